@@ -1,0 +1,179 @@
+using System.Globalization;
+using System.Text;
+
+namespace Kestrelvane.Platform.Engine;
+
+/// <summary>
+/// The device log: status lines at information and error level, written to a console
+/// writer and appended to a file. Logging never throws: a log file that cannot be opened
+/// or written is reported once on the console and then left alone, because losing the
+/// file must not take the game down with it.
+/// </summary>
+public sealed class DeviceLog : IDisposable
+{
+    /// <summary>How many of the most recent lines <see cref="Entries"/> keeps.</summary>
+    public const int RecentEntryCapacity = 4096;
+
+    private const string TimeFormat = "yyyy-MM-dd'T'HH:mm:ss.fff'Z'";
+
+    private readonly string? _filePath;
+    private readonly TextWriter? _console;
+    private readonly TimeProvider _clock;
+    private readonly RecentEntries _entries;
+    private readonly StringBuilder _line = new();
+    private readonly Lock _gate = new();
+    private StreamWriter? _file;
+    private bool _fileGivenUp;
+    private bool _disposed;
+
+    public DeviceLog(string? filePath, TextWriter? console)
+        : this(filePath, console, TimeProvider.System, RecentEntryCapacity)
+    {
+    }
+
+    internal DeviceLog(string? filePath, TextWriter? console, TimeProvider clock, int capacity)
+    {
+        ArgumentNullException.ThrowIfNull(clock);
+        _filePath = filePath;
+        _console = console;
+        _clock = clock;
+        _entries = new RecentEntries(capacity);
+        _fileGivenUp = filePath is null;
+    }
+
+    /// <summary>The most recent lines, oldest first; read it on the thread that logs.</summary>
+    public IReadOnlyList<LogEntry> Entries => _entries;
+
+    public void Info(string message) => Write(LogLevel.Info, message);
+
+    public void Error(string message) => Write(LogLevel.Error, message);
+
+    public void Flush()
+    {
+        lock (_gate)
+        {
+            try
+            {
+                _console?.Flush();
+            }
+            catch (Exception e) when (e is IOException or ObjectDisposedException)
+            {
+                // A closed console has nowhere left to report to.
+            }
+
+            if (_file is not null)
+            {
+                try
+                {
+                    _file.Flush();
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    GiveUpFile(e);
+                }
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            if (_disposed)
+            {
+                return;
+            }
+
+            _disposed = true;
+            _fileGivenUp = true;
+            try
+            {
+                _file?.Dispose();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                WriteConsole($"Device log file {_filePath} could not be closed: {e.Message}");
+            }
+
+            _file = null;
+        }
+    }
+
+    private void Write(LogLevel level, string message)
+    {
+        message ??= string.Empty;
+        lock (_gate)
+        {
+            _entries.Add(new LogEntry(level, message));
+
+            _line.Clear();
+            _line.Append(_clock.GetUtcNow().UtcDateTime.ToString(TimeFormat, CultureInfo.InvariantCulture));
+            _line.Append(level == LogLevel.Error ? " ERROR " : " INFO ");
+            _line.Append(message);
+            string line = _line.ToString();
+
+            WriteConsole(line);
+            WriteFile(line);
+        }
+    }
+
+    private void WriteConsole(string line)
+    {
+        try
+        {
+            _console?.WriteLine(line);
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException)
+        {
+            // A closed console has nowhere left to report to.
+        }
+    }
+
+    private void WriteFile(string line)
+    {
+        if (_fileGivenUp)
+        {
+            return;
+        }
+
+        try
+        {
+            _file ??= OpenFile(_filePath!);
+            _file.WriteLine(line);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            GiveUpFile(e);
+        }
+    }
+
+    private static StreamWriter OpenFile(string path)
+    {
+        string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(folder))
+        {
+            Directory.CreateDirectory(folder);
+        }
+
+        var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
+
+        // Each line reaches the file as it is written, so a crash keeps the lines that led to it.
+        return new StreamWriter(stream, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false)) { AutoFlush = true };
+    }
+
+    private void GiveUpFile(Exception cause)
+    {
+        _fileGivenUp = true;
+        try
+        {
+            _file?.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The file is already broken; its close failing adds nothing to report.
+        }
+
+        _file = null;
+        WriteConsole($"Device log file {_filePath} cannot be written, logging to the console only: {cause.Message}");
+    }
+}

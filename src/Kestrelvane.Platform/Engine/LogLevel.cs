@@ -1,0 +1,8 @@
+namespace Kestrelvane.Platform.Engine;
+
+/// <summary>Severity of a device log line.</summary>
+public enum LogLevel
+{
+    Info,
+    Error,
+}
