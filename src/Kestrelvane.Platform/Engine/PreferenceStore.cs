@@ -1,0 +1,235 @@
+using System.Globalization;
+using System.Runtime.InteropServices;
+
+namespace Kestrelvane.Platform.Engine;
+
+/// <summary>
+/// Persistent key-value store of ints, floats and strings, kept in one JSON file.
+/// Writes change memory at once; the file follows at the end of the frame, so any number of
+/// writes in a frame cost one file write. The file is replaced atomically (temporary file,
+/// flush to disk, rename), so a crash leaves either the old or the new content, never a mix.
+/// Main thread only.
+/// </summary>
+public sealed class PreferenceStore
+{
+    private const string TemporarySuffix = ".tmp";
+    private const string DamagedSuffix = ".damaged-";
+
+    private readonly string _filePath;
+    private readonly string _temporaryPath;
+    private readonly DeviceLog _log;
+    private readonly Dictionary<string, PreferenceValue> _entries = new(StringComparer.Ordinal);
+    private readonly List<string> _keyScratch = [];
+    private bool _dirty;
+
+    // After a failed save the frame loop waits for the next change before trying again,
+    // so a full disk costs one error line per change rather than one per frame.
+    private bool _retryHeld;
+
+    // Set when a file that could not be loaded could not be moved aside either: writing
+    // over it would destroy whatever it still holds, so this session keeps memory only.
+    private bool _memoryOnly;
+
+    public PreferenceStore(string filePath, DeviceLog log)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(filePath);
+        ArgumentNullException.ThrowIfNull(log);
+        _filePath = Path.GetFullPath(filePath);
+        _temporaryPath = _filePath + TemporarySuffix;
+        _log = log;
+        Load();
+    }
+
+    /// <summary>Absolute path of the preference file.</summary>
+    public string FilePath => _filePath;
+
+    /// <summary>How many times the file has been written by this instance.</summary>
+    internal int FileWriteCount { get; private set; }
+
+    public int GetInt(string key, int defaultValue = 0) =>
+        TryFind(key, PreferenceType.Int, out PreferenceValue value) ? value.Int : defaultValue;
+
+    public float GetFloat(string key, float defaultValue = 0f) =>
+        TryFind(key, PreferenceType.Float, out PreferenceValue value) ? value.Float : defaultValue;
+
+    public string GetString(string key, string defaultValue = "") =>
+        TryFind(key, PreferenceType.String, out PreferenceValue value) ? value.Text! : defaultValue;
+
+    public void SetInt(string key, int value) => Store(key, PreferenceValue.Of(value));
+
+    public void SetFloat(string key, float value) => Store(key, PreferenceValue.Of(value));
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        Store(key, PreferenceValue.Of(value));
+    }
+
+    public bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return _entries.ContainsKey(key);
+    }
+
+    public void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (_entries.Remove(key))
+        {
+            MarkDirty();
+        }
+    }
+
+    public void DeleteAll()
+    {
+        if (_entries.Count > 0)
+        {
+            _entries.Clear();
+            MarkDirty();
+        }
+    }
+
+    /// <summary>Called by the frame loop once per frame: writes the file if anything changed.</summary>
+    public void EndFrame()
+    {
+        if (_dirty && !_retryHeld && !_memoryOnly)
+        {
+            Save();
+        }
+    }
+
+    /// <summary>Writes the file now if anything changed, retrying a save that failed earlier.</summary>
+    public void Flush()
+    {
+        if (_dirty && !_memoryOnly)
+        {
+            Save();
+        }
+    }
+
+    private bool TryFind(string key, PreferenceType type, out PreferenceValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return _entries.TryGetValue(key, out value) && value.Type == type;
+    }
+
+    private void Store(string key, PreferenceValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ref PreferenceValue slot = ref CollectionsMarshal.GetValueRefOrAddDefault(_entries, key, out bool existed);
+        if (existed && slot.SameAs(value))
+        {
+            return;
+        }
+
+        slot = value;
+        MarkDirty();
+    }
+
+    private void MarkDirty()
+    {
+        _dirty = true;
+        _retryHeld = false;
+    }
+
+    private void Save()
+    {
+        try
+        {
+            string? folder = Path.GetDirectoryName(_filePath);
+            if (folder is not null)
+            {
+                Directory.CreateDirectory(folder);
+            }
+
+            using (var stream = new FileStream(_temporaryPath, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                PreferenceFile.Write(stream, _entries, _keyScratch);
+                stream.Flush(flushToDisk: true);
+            }
+
+            File.Move(_temporaryPath, _filePath, overwrite: true);
+            FileWriteCount++;
+            _dirty = false;
+            _retryHeld = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _retryHeld = true;
+            TryDeleteTemporary();
+            _log.Error($"Could not save preferences to {_filePath}: {e.Message}");
+        }
+    }
+
+    private void Load()
+    {
+        if (File.Exists(_temporaryPath))
+        {
+            // A write that never reached its rename; the file it was meant to replace is intact.
+            _log.Info($"Removing unfinished preference write {_temporaryPath}");
+            TryDeleteTemporary();
+        }
+
+        byte[] content;
+        try
+        {
+            content = File.ReadAllBytes(_filePath);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            SetAside($"it cannot be read ({e.Message})");
+            return;
+        }
+
+        string? problem = PreferenceFile.Read(content, _entries);
+        if (problem is not null)
+        {
+            SetAside(problem);
+        }
+    }
+
+    private void SetAside(string problem)
+    {
+        string damagedPath = FreeDamagedPath();
+        try
+        {
+            File.Move(_filePath, damagedPath);
+            _log.Error($"Preference file {_filePath} is damaged: {problem}. Moved it to {damagedPath}; starting with empty preferences.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _memoryOnly = true;
+            _log.Error($"Preference file {_filePath} is damaged: {problem}. Could not move it to {damagedPath} ({e.Message}); "
+                + "leaving it untouched and keeping preferences in memory only.");
+        }
+    }
+
+    private string FreeDamagedPath()
+    {
+        string stamped = _filePath + DamagedSuffix + DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmssfff'Z'", CultureInfo.InvariantCulture);
+        string candidate = stamped;
+        for (int n = 2; File.Exists(candidate) || Directory.Exists(candidate); n++)
+        {
+            candidate = $"{stamped}-{n}";
+        }
+
+        return candidate;
+    }
+
+    private void TryDeleteTemporary()
+    {
+        try
+        {
+            File.Delete(_temporaryPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The next save opens it with FileMode.Create and replaces it anyway.
+            _log.Error($"Could not remove {_temporaryPath}: {e.Message}");
+        }
+    }
+}
