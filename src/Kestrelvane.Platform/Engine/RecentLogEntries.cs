@@ -1,12 +1,10 @@
-using System.Collections;
-
 namespace Kestrelvane.Platform.Engine;
 
 /// <summary>
-/// Fixed-size ring of the latest log entries, oldest first. Once full, each new entry
-/// overwrites the oldest, so a long session keeps a bounded amount of memory.
+/// Fixed-size ring of the latest log entries. Once full, each new entry overwrites the
+/// oldest, so a long session keeps a bounded amount of memory.
 /// </summary>
-internal sealed class RecentLogEntries : IReadOnlyList<LogEntry>
+internal sealed class RecentLogEntries
 {
     private readonly LogEntry[] _items;
     private int _start;
@@ -16,21 +14,6 @@ internal sealed class RecentLogEntries : IReadOnlyList<LogEntry>
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(capacity);
         _items = new LogEntry[capacity];
-    }
-
-    public int Count => _count;
-
-    public LogEntry this[int index]
-    {
-        get
-        {
-            if ((uint)index >= (uint)_count)
-            {
-                throw new ArgumentOutOfRangeException(nameof(index), index, $"The log holds {_count} entries.");
-            }
-
-            return _items[(_start + index) % _items.Length];
-        }
     }
 
     public void Add(LogEntry entry)
@@ -46,13 +29,15 @@ internal sealed class RecentLogEntries : IReadOnlyList<LogEntry>
         _start = (_start + 1) % _items.Length;
     }
 
-    public IEnumerator<LogEntry> GetEnumerator()
+    /// <summary>Copies the entries out, oldest first.</summary>
+    public LogEntry[] ToArray()
     {
+        var copy = new LogEntry[_count];
         for (int i = 0; i < _count; i++)
         {
-            yield return this[i];
+            copy[i] = _items[(_start + i) % _items.Length];
         }
-    }
 
-    IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
+        return copy;
+    }
 }
