@@ -4,53 +4,45 @@ using System.Text;
 namespace Kestrelvane.Platform.Engine;
 
 /// <summary>
-/// The device log: every line goes to the console writer and to the log file, and the
-/// latest lines stay in memory for diagnostics and tests. Logging never throws because of
-/// the file: a file that cannot be opened or written is reported once on the console and
-/// from then on only the console and the memory copy receive lines.
+/// The device log: status lines at information and error level, written to a console
+/// writer and appended to a file. Logging never throws: a log file that cannot be opened
+/// or written is reported once on the console and then left alone, because losing the
+/// file must not take the game down with it.
 /// </summary>
 public sealed class DeviceLog : IDisposable
 {
-    /// <summary>How many of the latest lines <see cref="Entries"/> keeps.</summary>
-    public const int EntryCapacity = 4096;
+    /// <summary>How many of the most recent lines <see cref="Entries"/> keeps.</summary>
+    public const int RecentEntryCapacity = 4096;
 
-    private const string TimestampFormat = "yyyy-MM-dd'T'HH:mm:ss.fff'Z'";
+    private const string TimeFormat = "yyyy-MM-dd'T'HH:mm:ss.fff'Z'";
 
-    // Lines can come from a host thread (an unhandled-exception handler, a service's I/O
-    // thread) as well as from the main thread; the lock keeps lines whole and in order.
-    private readonly Lock _sync = new();
-    private readonly RecentLogEntries _recent = new(EntryCapacity);
+    private readonly string? _filePath;
     private readonly TextWriter? _console;
     private readonly TimeProvider _clock;
-    private readonly string? _filePath;
+    private readonly RecentEntries _entries;
+    private readonly StringBuilder _line = new();
+    private readonly Lock _gate = new();
     private StreamWriter? _file;
-    private bool _fileFailed;
+    private bool _fileGivenUp;
     private bool _disposed;
 
     public DeviceLog(string? filePath, TextWriter? console)
-        : this(filePath, console, TimeProvider.System)
+        : this(filePath, console, TimeProvider.System, RecentEntryCapacity)
     {
     }
 
-    public DeviceLog(string? filePath, TextWriter? console, TimeProvider clock)
+    internal DeviceLog(string? filePath, TextWriter? console, TimeProvider clock, int capacity)
     {
         ArgumentNullException.ThrowIfNull(clock);
-        _filePath = filePath is null ? null : Path.GetFullPath(filePath);
+        _filePath = filePath;
         _console = console;
         _clock = clock;
+        _entries = new RecentEntries(capacity);
+        _fileGivenUp = filePath is null;
     }
 
-    /// <summary>A copy of the latest lines, oldest first.</summary>
-    public IReadOnlyList<LogEntry> Entries
-    {
-        get
-        {
-            lock (_sync)
-            {
-                return _recent.ToArray();
-            }
-        }
-    }
+    /// <summary>The most recent lines, oldest first; read it on the thread that logs.</summary>
+    public IReadOnlyList<LogEntry> Entries => _entries;
 
     public void Info(string message) => Write(LogLevel.Info, message);
 
@@ -58,18 +50,26 @@ public sealed class DeviceLog : IDisposable
 
     public void Flush()
     {
-        lock (_sync)
+        lock (_gate)
         {
-            _console?.Flush();
+            try
+            {
+                _console?.Flush();
+            }
+            catch (Exception e) when (e is IOException or ObjectDisposedException)
+            {
+                // A closed console has nowhere left to report to.
+            }
+
             if (_file is not null)
             {
                 try
                 {
                     _file.Flush();
                 }
-                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {
-                    FailFile(ex);
+                    GiveUpFile(e);
                 }
             }
         }
@@ -77,7 +77,7 @@ public sealed class DeviceLog : IDisposable
 
     public void Dispose()
     {
-        lock (_sync)
+        lock (_gate)
         {
             if (_disposed)
             {
@@ -85,83 +85,95 @@ public sealed class DeviceLog : IDisposable
             }
 
             _disposed = true;
-            _console?.Flush();
-            CloseFile();
+            _fileGivenUp = true;
+            try
+            {
+                _file?.Dispose();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                WriteConsole($"Device log file {_filePath} could not be closed: {e.Message}");
+            }
+
+            _file = null;
         }
     }
 
     private void Write(LogLevel level, string message)
     {
-        ArgumentNullException.ThrowIfNull(message);
-        lock (_sync)
+        message ??= string.Empty;
+        lock (_gate)
         {
-            _recent.Add(new LogEntry(level, message));
-            string line = FormatLine(level, message);
-            _console?.WriteLine(line);
-            WriteToFile(line);
+            _entries.Add(new LogEntry(level, message));
+
+            _line.Clear();
+            _line.Append(_clock.GetUtcNow().UtcDateTime.ToString(TimeFormat, CultureInfo.InvariantCulture));
+            _line.Append(level == LogLevel.Error ? " ERROR " : " INFO ");
+            _line.Append(message);
+            string line = _line.ToString();
+
+            WriteConsole(line);
+            WriteFile(line);
         }
     }
 
-    private string FormatLine(LogLevel level, string message)
+    private void WriteConsole(string line)
     {
-        string stamp = _clock.GetUtcNow().UtcDateTime.ToString(TimestampFormat, CultureInfo.InvariantCulture);
-        string tag = level == LogLevel.Error ? "ERROR" : "INFO";
-        return $"{stamp} {tag} {message}";
+        try
+        {
+            _console?.WriteLine(line);
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException)
+        {
+            // A closed console has nowhere left to report to.
+        }
     }
 
-    private void WriteToFile(string line)
+    private void WriteFile(string line)
     {
-        if (_filePath is null || _fileFailed || _disposed)
+        if (_fileGivenUp)
         {
             return;
         }
 
         try
         {
-            _file ??= OpenFile(_filePath);
+            _file ??= OpenFile(_filePath!);
             _file.WriteLine(line);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            FailFile(ex);
+            GiveUpFile(e);
         }
     }
 
     private static StreamWriter OpenFile(string path)
     {
-        string? folder = Path.GetDirectoryName(path);
+        string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(folder))
         {
             Directory.CreateDirectory(folder);
         }
 
-        // Other processes (a developer tailing the log, a test) may read the file while it is open.
-        var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+        var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
 
-        // Each line reaches the file at once, so a crash leaves the lines that led to it.
+        // Each line reaches the file as it is written, so a crash keeps the lines that led to it.
         return new StreamWriter(stream, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false)) { AutoFlush = true };
     }
 
-    private void FailFile(Exception ex)
+    private void GiveUpFile(Exception cause)
     {
-        _fileFailed = true;
-        CloseFile();
-        string message = $"Device log file '{_filePath}' cannot be written, logging to the console only: {ex.Message}";
-        _recent.Add(new LogEntry(LogLevel.Error, message));
-        _console?.WriteLine(FormatLine(LogLevel.Error, message));
-    }
-
-    private void CloseFile()
-    {
+        _fileGivenUp = true;
         try
         {
             _file?.Dispose();
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // The file has already failed or is being closed for good; nothing is left to save.
+            // The file is already broken; its close failing adds nothing to report.
         }
 
         _file = null;
+        WriteConsole($"Device log file {_filePath} cannot be written, logging to the console only: {cause.Message}");
     }
 }
