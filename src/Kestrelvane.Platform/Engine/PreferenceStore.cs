@@ -226,6 +226,10 @@ public sealed class PreferenceStore
         {
             File.Delete(_temporaryPath);
         }
+        catch (DirectoryNotFoundException)
+        {
+            // No folder, so no temporary file either.
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // The next save opens it with FileMode.Create and replaces it anyway.

@@ -4,88 +4,88 @@ namespace Kestrelvane.Tests.Platform;
 
 public sealed class DeviceLogTests : IDisposable
 {
-    private static readonly DateTimeOffset Noon = new(2026, 12, 23, 2, 10, 0, 123, TimeSpan.FromHours(1));
+    private static readonly FixedClock Clock = new(new DateTimeOffset(2026, 12, 23, 2, 10, 0, 123, TimeSpan.Zero));
 
-    private readonly TempFolder _folder = new();
+    private readonly TemporaryFolder _folder = new();
 
     public void Dispose() => _folder.Dispose();
 
     [Fact]
-    public void LinesReachConsoleFileAndMemoryInOrderWithUtcStamp()
+    public void LinesGoToConsoleFileAndEntriesInOrder()
     {
-        string path = Path.Combine(_folder.Path, "nested", "logs", "device.log");
+        string path = _folder.Combine("not", "yet", "there", "device.log");
         var console = new StringWriter();
-        using (var log = new DeviceLog(path, console, new FixedClock(Noon)))
+
+        using (var log = new DeviceLog(path, console, Clock, DeviceLog.RecentEntryCapacity))
         {
             log.Info("Internet On Start");
-            log.Error("Ad failed: no fill");
+            log.Error("Ad failed to load");
+
+            Assert.Equal([new(LogLevel.Info, "Internet On Start"), new(LogLevel.Error, "Ad failed to load")], log.Entries);
         }
 
         string[] expected =
         [
-            "2026-12-23T01:10:00.123Z INFO Internet On Start",
-            "2026-12-23T01:10:00.123Z ERROR Ad failed: no fill",
+            "2026-12-23T02:10:00.123Z INFO Internet On Start",
+            "2026-12-23T02:10:00.123Z ERROR Ad failed to load",
         ];
-        Assert.Equal(expected, ReadLines(console.ToString()));
+        Assert.Equal(expected, console.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
         Assert.Equal(expected, File.ReadAllLines(path));
     }
 
     [Fact]
-    public void ReopeningAppendsToTheFile()
+    public void ANewSessionAppendsToTheFile()
     {
-        string path = _folder.File("device.log");
-        using (var first = new DeviceLog(path, null))
+        string path = _folder.Combine("device.log");
+        using (var first = new DeviceLog(path, null, Clock, DeviceLog.RecentEntryCapacity))
         {
-            first.Info("first run");
+            first.Info("first session");
         }
 
-        using (var second = new DeviceLog(path, null))
+        using (var second = new DeviceLog(path, null, Clock, DeviceLog.RecentEntryCapacity))
         {
-            second.Info("second run");
+            second.Info("second session");
             second.Flush();
         }
 
-        string[] lines = File.ReadAllLines(path);
-        Assert.EndsWith(" INFO first run", lines[0]);
-        Assert.EndsWith(" INFO second run", lines[1]);
+        Assert.Equal(
+            ["2026-12-23T02:10:00.123Z INFO first session", "2026-12-23T02:10:00.123Z INFO second session"],
+            File.ReadAllLines(path));
     }
 
     [Fact]
-    public void UnwritableFileIsReportedOnceAndLoggingGoesOn()
+    public void AFileThatCannotBeOpenedIsReportedOnceAndLoggingGoesOn()
     {
-        // A folder in place of the file makes every open fail.
-        string path = _folder.File("device.log");
-        Directory.CreateDirectory(path);
+        // A folder where the file should be: opening it fails on every platform.
+        string path = _folder.Path;
         var console = new StringWriter();
         using var log = new DeviceLog(path, console);
 
         log.Info("one");
         log.Error("two");
+        log.Info("three");
         log.Flush();
 
-        string[] lines = ReadLines(console.ToString());
+        string[] lines = console.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
         Assert.Single(lines, line => line.Contains(path, StringComparison.Ordinal));
-        Assert.EndsWith(" INFO one", lines[0]);
-        Assert.EndsWith(" ERROR two", lines[^1]);
-        Assert.Equal(new LogEntry(LogLevel.Error, "two"), log.Entries[^1]);
+        Assert.EndsWith(" INFO one", lines[0], StringComparison.Ordinal);
+        Assert.EndsWith(" ERROR two", lines[2], StringComparison.Ordinal);
+        Assert.EndsWith(" INFO three", lines[3], StringComparison.Ordinal);
+        Assert.Equal(["one", "two", "three"], log.Entries.Select(entry => entry.Message));
     }
 
     [Fact]
-    public void EntriesKeepTheLatestLinesOldestFirst()
+    public void EntriesKeepTheMostRecentLinesOldestFirst()
     {
-        using var log = new DeviceLog(null, null);
-        int total = DeviceLog.EntryCapacity + 3;
-        for (int i = 0; i < total; i++)
+        using var log = new DeviceLog(null, null, Clock, capacity: 3);
+
+        foreach (string message in new[] { "a", "b", "c", "d", "e" })
         {
-            log.Info($"line {i}");
+            log.Info(message);
         }
 
-        IReadOnlyList<LogEntry> entries = log.Entries;
-        Assert.Equal(DeviceLog.EntryCapacity, entries.Count);
-        Assert.Equal("line 3", entries[0].Message);
-        Assert.Equal($"line {total - 1}", entries[^1].Message);
+        Assert.Equal(["c", "d", "e"], log.Entries.Select(entry => entry.Message));
+        Assert.Equal("e", log.Entries[2].Message);
+        Assert.Throws<ArgumentOutOfRangeException>(() => log.Entries[3]);
     }
-
-    private static string[] ReadLines(string text) =>
-        text.Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
 }
