@@ -1,1 +1,6 @@
-internal static class Program { private static int Main() => 0; }
+using BenchmarkDotNet.Running;
+
+internal static class Program
+{
+    private static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+}
