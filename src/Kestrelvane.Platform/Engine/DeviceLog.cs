@@ -7,7 +7,8 @@ namespace Kestrelvane.Platform.Engine;
 /// The device log: status lines at information and error level, written to a console
 /// writer and appended to a file. Logging never throws: a log file that cannot be opened
 /// or written is reported once on the console and then left alone, because losing the
-/// file must not take the game down with it.
+/// file must not take the game down with it. Disposing closes the file; lines logged during
+/// shutdown after that still reach the console and <see cref="Entries"/>.
 /// </summary>
 public sealed class DeviceLog : IDisposable
 {
