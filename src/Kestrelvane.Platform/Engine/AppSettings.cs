@@ -1,0 +1,17 @@
+namespace Kestrelvane.Platform.Engine;
+
+/// <summary>What a host tells the application about its surroundings.</summary>
+public sealed class AppSettings
+{
+    public string Identifier { get; init; } = "com.example.kestrelvane";
+
+    /// <summary>Forces the network to read as not reachable.</summary>
+    public bool Offline { get; init; }
+
+    /// <summary>Answers reachability; the real network interfaces unless a test supplies its own.</summary>
+    public Func<bool> NetworkProbe { get; init; } = SystemFacts.IsNetworkReachable;
+
+    public Func<int> MemoryProbe { get; init; } = SystemFacts.ReadMemoryMegabytes;
+
+    public string[] QualityLevelNames { get; init; } = ["Low", "Medium", "High"];
+}

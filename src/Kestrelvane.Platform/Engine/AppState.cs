@@ -1,0 +1,105 @@
+namespace Kestrelvane.Platform.Engine;
+
+/// <summary>The application's state and its notices, owned by the running engine.</summary>
+internal sealed class AppState
+{
+    // Reading the network interfaces allocates; a connection watch asks every frame, so answers are kept a second.
+    private const double ReachabilityRefreshSeconds = 1.0;
+
+    private readonly EngineRuntime _runtime;
+    private readonly AppSettings _settings;
+    private readonly UrlOpener _urlOpener;
+    private bool _reachable;
+    private double _reachabilityReadAt = double.NegativeInfinity;
+    private int _memoryMegabytes = -1;
+
+    public AppState(EngineRuntime runtime, AppSettings settings)
+    {
+        _runtime = runtime;
+        _settings = settings;
+        _urlOpener = new UrlOpener(runtime.Log);
+        QualityLevel = settings.QualityLevelNames.Length - 1;
+    }
+
+    public event Action<bool>? PauseChanged;
+
+    public event Action? LowMemory;
+
+    public event Action? Quitting;
+
+    public bool IsPaused { get; private set; }
+
+    public bool QuitRequested { get; private set; }
+
+    public int TargetFrameRate { get; set; } = -1;
+
+    public int QualityLevel { get; private set; }
+
+    public int SleepTimeout { get; set; } = 60;
+
+    public string Identifier => _settings.Identifier;
+
+    public IReadOnlyList<string> QualityLevelNames => _settings.QualityLevelNames;
+
+    public int SystemMemoryMegabytes => _memoryMegabytes >= 0 ? _memoryMegabytes : _memoryMegabytes = _settings.MemoryProbe();
+
+    public InternetReachability Reachability
+    {
+        get
+        {
+            if (_settings.Offline)
+            {
+                return InternetReachability.NotReachable;
+            }
+
+            double now = _runtime.Clock.RealTime;
+            if (now - _reachabilityReadAt >= ReachabilityRefreshSeconds || now < _reachabilityReadAt)
+            {
+                _reachable = _settings.NetworkProbe();
+                _reachabilityReadAt = now;
+            }
+
+            return _reachable ? InternetReachability.ReachableViaLocalAreaNetwork : InternetReachability.NotReachable;
+        }
+    }
+
+    public void SetQualityLevel(int index)
+    {
+        if (index < 0 || index >= _settings.QualityLevelNames.Length)
+        {
+            _runtime.Log.Error($"Quality level {index} does not exist; there are {_settings.QualityLevelNames.Length}.");
+            return;
+        }
+
+        QualityLevel = index;
+    }
+
+    public bool OpenUrl(string url) => _urlOpener.Open(url);
+
+    public void RaisePause(bool paused)
+    {
+        if (paused == IsPaused)
+        {
+            return;
+        }
+
+        IsPaused = paused;
+        if (paused)
+        {
+            _runtime.Preferences.Flush();
+            _runtime.Log.Flush();
+        }
+
+        _runtime.Objects.RaisePause(paused);
+        PauseChanged?.Invoke(paused);
+    }
+
+    public void RaiseLowMemory() => LowMemory?.Invoke();
+
+    public void RequestQuit() => QuitRequested = true;
+
+    public void RaiseQuitting() => Quitting?.Invoke();
+
+    /// <summary>Forces the network answer to be read afresh on the next question.</summary>
+    public void RefreshReachability() => _reachabilityReadAt = double.NegativeInfinity;
+}

@@ -1,0 +1,37 @@
+using System.Numerics;
+
+namespace Kestrelvane.Platform.Engine;
+
+/// <summary>
+/// The window in pixels and the letterboxed area where the 1080 x 1920 reference canvas (and the
+/// cameras' view) is shown, scaled to fit.
+/// </summary>
+public sealed class DisplayState
+{
+    public const float ReferenceWidth = 1080f;
+    public const float ReferenceHeight = 1920f;
+
+    public int Width { get; private set; } = 540;
+
+    public int Height { get; private set; } = 960;
+
+    /// <summary>Where the reference canvas lies in the window, in pixels.</summary>
+    public Rect Viewport { get; private set; } = new(0, 0, 540, 960);
+
+    /// <summary>Window pixels per reference-canvas unit.</summary>
+    public float CanvasScale { get; private set; } = 0.5f;
+
+    public void Resize(int width, int height)
+    {
+        Width = Math.Max(1, width);
+        Height = Math.Max(1, height);
+        CanvasScale = MathF.Min(Width / ReferenceWidth, Height / ReferenceHeight);
+        float viewportWidth = ReferenceWidth * CanvasScale;
+        float viewportHeight = ReferenceHeight * CanvasScale;
+        Viewport = new Rect((Width - viewportWidth) / 2f, (Height - viewportHeight) / 2f, viewportWidth, viewportHeight);
+    }
+
+    public Vector2 ScreenToCanvas(Vector2 screen) => (screen - Viewport.Min) / CanvasScale;
+
+    public Vector2 CanvasToScreen(Vector2 canvas) => Viewport.Min + (canvas * CanvasScale);
+}

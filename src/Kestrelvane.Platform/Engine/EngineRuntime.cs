@@ -1,0 +1,127 @@
+using Kestrelvane.Platform.Services;
+using Kestrelvane.Platform.Tween;
+
+namespace Kestrelvane.Platform.Engine;
+
+/// <summary>
+/// One running engine: every piece of engine state a process has. A host creates it and drives
+/// its frames; the static facades (<see cref="Time"/>, <see cref="Input"/>, ...) read the current one.
+/// </summary>
+public sealed class EngineRuntime
+{
+    private static EngineRuntime? s_current;
+    private int _seed;
+
+    public EngineRuntime(DeviceLog log, PreferenceStore preferences, ResourceStore resources, AppSettings settings, int seed = 1)
+    {
+        Log = log;
+        Preferences = preferences;
+        Resources = resources;
+        _seed = seed;
+        Clock = new EngineClock();
+        Input = new InputState();
+        Objects = new ObjectRegistry(this);
+        Tasks = new FrameTaskScheduler(this);
+        Schedule = new ScheduledCalls(this);
+        Scenes = new SceneDirector(this);
+        Interface = new InterfaceSystem(this);
+        App = new AppState(this, settings);
+    }
+
+    /// <summary>The running engine.</summary>
+    public static EngineRuntime Current => s_current ?? throw new InvalidOperationException("No engine is running; start a host first.");
+
+    public static bool IsRunning => s_current is not null;
+
+    public DeviceLog Log { get; }
+
+    public PreferenceStore Preferences { get; }
+
+    public ResourceStore Resources { get; }
+
+    public ServiceRegistry Services { get; } = new();
+
+    public RenderModel Model { get; } = new();
+
+    public DisplayState Display { get; } = new();
+
+    public MainThreadDispatcher Dispatcher { get; } = new();
+
+    public SceneList BuildList => Scenes.BuildList;
+
+    public TweenRunner Tweens { get; } = new();
+
+    public int BehaviourCount => Objects.BehaviourCount;
+
+    public int FrameTaskCount => Tasks.Count;
+
+    internal EngineClock Clock { get; }
+
+    internal InputState Input { get; }
+
+    internal ObjectRegistry Objects { get; }
+
+    internal FrameTaskScheduler Tasks { get; }
+
+    internal ScheduledCalls Schedule { get; }
+
+    internal SceneDirector Scenes { get; }
+
+    internal InterfaceSystem Interface { get; }
+
+    internal AppState App { get; }
+
+    public bool QuitRequested => App.QuitRequested;
+
+    public void MakeCurrent() => s_current = this;
+
+    public void Release()
+    {
+        if (s_current == this)
+        {
+            s_current = null;
+        }
+    }
+
+    /// <summary>Activates a scene of the build list at once (the first scene, before any frame).</summary>
+    public void ActivateScene(int buildIndex) => Scenes.Activate(buildIndex);
+
+    /// <summary>
+    /// Runs one frame: input, first frames, frame ticks, waiting frame tasks, scheduled calls,
+    /// tweens, late ticks, engine systems, presentation, end-of-frame tasks, destruction, and a
+    /// pending scene activation.
+    /// </summary>
+    public void RunFrame(InputFrame input, float deltaTime, double realTime, Action? present = null)
+    {
+        Clock.BeginFrame(deltaTime, realTime);
+        Input.Update(input);
+        Interface.ProcessPointer();
+        Dispatcher.Pump();
+        Objects.RunFirstFrames();
+        Objects.RunFrameTicks();
+        Tasks.ResumeWaiting();
+        Schedule.RunDue();
+        Tweens.Update(Clock.DeltaTime, Clock.UnscaledDeltaTime);
+        Objects.RunLateTicks();
+        Model.UpdateSystems(Clock.DeltaTime, Clock.UnscaledDeltaTime);
+        present?.Invoke();
+        Tasks.ResumeEndOfFrame();
+        Objects.ProcessDestroyQueue();
+        Scenes.EndFrame();
+        Preferences.EndFrame();
+    }
+
+    public void RaisePause(bool paused) => App.RaisePause(paused);
+
+    public void RaiseLowMemory() => App.RaiseLowMemory();
+
+    /// <summary>Ends the run: tells whoever listens, then writes what is pending.</summary>
+    public void Shutdown()
+    {
+        App.RaiseQuitting();
+        Preferences.Flush();
+        Log.Flush();
+    }
+
+    internal int NextSeed() => ++_seed;
+}

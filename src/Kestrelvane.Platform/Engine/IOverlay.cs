@@ -1,0 +1,22 @@
+namespace Kestrelvane.Platform.Engine;
+
+/// <summary>
+/// A layer an outside service draws above the game (a test ad, a dialog, a toast). It says what
+/// to draw in reference-canvas units and takes the pointer while it is shown.
+/// </summary>
+public interface IOverlay
+{
+    bool IsVisible { get; }
+
+    /// <summary>Draw order among overlays; higher is on top.</summary>
+    int Order { get; }
+
+    /// <summary>Appends this frame's shapes, in reference-canvas units.</summary>
+    void Describe(List<OverlayShape> shapes);
+
+    /// <summary>A click (press and release) at a reference-canvas point; true when handled.</summary>
+    bool Click(System.Numerics.Vector2 canvasPoint);
+
+    /// <summary>Whether the overlay covers the point (so the game below does not get it).</summary>
+    bool Covers(System.Numerics.Vector2 canvasPoint);
+}

@@ -1,0 +1,159 @@
+using System.Numerics;
+
+namespace Kestrelvane.Platform.Engine;
+
+/// <summary>
+/// Hit tests against the interface and turns the first finger into clicks: an element clicks
+/// when the finger that pressed it is released over it, as on a phone.
+/// </summary>
+internal sealed class InterfaceSystem
+{
+    private readonly EngineRuntime _runtime;
+    private UISelectable? _pressed;
+
+    public InterfaceSystem(EngineRuntime runtime) => _runtime = runtime;
+
+    /// <summary>Whether the pointer of a finger (or the mouse, for -1) is over an interface element or overlay.</summary>
+    public bool IsPointerOver(int fingerId)
+    {
+        Vector2 screen;
+        if (fingerId < 0 || !_runtime.Input.TryGetTouch(fingerId, out Touch touch))
+        {
+            if (fingerId >= 0)
+            {
+                return false;
+            }
+
+            screen = _runtime.Input.MousePosition;
+        }
+        else
+        {
+            screen = touch.Position;
+        }
+
+        Vector2 canvas = _runtime.Display.ScreenToCanvas(screen);
+        return CoveringOverlay(canvas) is not null || TopmostTarget(canvas) is not null;
+    }
+
+    /// <summary>Delivers this frame's press and release of the first finger.</summary>
+    public void ProcessPointer()
+    {
+        if (_runtime.Input.TouchCount == 0)
+        {
+            return;
+        }
+
+        Touch touch = _runtime.Input.GetTouch(0);
+        Vector2 canvas = _runtime.Display.ScreenToCanvas(touch.Position);
+        switch (touch.Phase)
+        {
+            case TouchPhase.Began:
+                Release();
+                if (CoveringOverlay(canvas) is null)
+                {
+                    _pressed = SelectableAt(canvas);
+                    if (_pressed is not null)
+                    {
+                        _pressed.IsPressed = true;
+                    }
+                }
+
+                break;
+            case TouchPhase.Ended:
+                if (CoveringOverlay(canvas) is { } overlay)
+                {
+                    Release();
+                    overlay.Click(canvas);
+                    break;
+                }
+
+                UISelectable? pressed = _pressed;
+                Release();
+                if (pressed is not null && pressed.AcceptsClicks && SelectableAt(canvas) == pressed)
+                {
+                    pressed.Click();
+                }
+
+                break;
+            case TouchPhase.Canceled:
+                Release();
+                break;
+        }
+    }
+
+    /// <summary>The topmost raycast target under a canvas point, walking canvases and children in draw order.</summary>
+    public UIGraphic? TopmostTarget(Vector2 canvasPoint)
+    {
+        UIGraphic? topmost = null;
+        foreach (Canvas canvas in _runtime.Model.Canvases)
+        {
+            if (canvas.SceneObject.ActiveInHierarchy)
+            {
+                FindTopmost(canvas.SceneObject, canvasPoint, ref topmost);
+            }
+        }
+
+        return topmost;
+    }
+
+    private static void FindTopmost(SceneObject node, Vector2 point, ref UIGraphic? topmost)
+    {
+        IReadOnlyList<Component> components = node.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is UIGraphic { RaycastTarget: true, Enabled: true } graphic
+                && node.GetComponent<UIRect>() is { } rect
+                && rect.CanvasRect.Contains(point))
+            {
+                topmost = graphic;
+            }
+        }
+
+        Transform transform = node.Transform;
+        for (int i = 0; i < transform.ChildCount; i++)
+        {
+            SceneObject child = transform.GetChild(i).SceneObject;
+            if (child.ActiveSelf)
+            {
+                FindTopmost(child, point, ref topmost);
+            }
+        }
+    }
+
+    private UISelectable? SelectableAt(Vector2 canvasPoint)
+    {
+        // A press goes to the nearest selectable at or above the topmost target, so a button's label or icon presses the button.
+        for (Transform? node = TopmostTarget(canvasPoint)?.Transform; node is not null; node = node.Parent)
+        {
+            if (node.SceneObject.GetComponent<UISelectable>() is { } selectable)
+            {
+                return selectable;
+            }
+        }
+
+        return null;
+    }
+
+    private IOverlay? CoveringOverlay(Vector2 canvasPoint)
+    {
+        IOverlay? top = null;
+        foreach (IOverlay overlay in _runtime.Model.Overlays)
+        {
+            if (overlay.IsVisible && overlay.Covers(canvasPoint) && (top is null || overlay.Order >= top.Order))
+            {
+                top = overlay;
+            }
+        }
+
+        return top;
+    }
+
+    private void Release()
+    {
+        if (_pressed is not null)
+        {
+            _pressed.IsPressed = false;
+            _pressed = null;
+        }
+    }
+}

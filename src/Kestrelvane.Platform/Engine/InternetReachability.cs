@@ -1,0 +1,8 @@
+namespace Kestrelvane.Platform.Engine;
+
+public enum InternetReachability
+{
+    NotReachable,
+    ReachableViaCarrierDataNetwork,
+    ReachableViaLocalAreaNetwork,
+}

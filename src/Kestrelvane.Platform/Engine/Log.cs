@@ -1,0 +1,9 @@
+namespace Kestrelvane.Platform.Engine;
+
+/// <summary>The device log as game code sees it.</summary>
+public static class Log
+{
+    public static void Info(string message) => EngineRuntime.Current.Log.Info(message);
+
+    public static void Error(string message) => EngineRuntime.Current.Log.Error(message);
+}

@@ -1,0 +1,10 @@
+namespace Kestrelvane.Platform.Engine;
+
+public enum TouchPhase
+{
+    Began,
+    Moved,
+    Stationary,
+    Ended,
+    Canceled,
+}
