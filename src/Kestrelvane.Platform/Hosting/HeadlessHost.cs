@@ -30,6 +30,9 @@ public sealed class HeadlessHost : IDisposable
 
     public bool QuitRequested => Runtime.QuitRequested;
 
+    /// <summary>Plays instead of the scripted pointer when set.</summary>
+    public IInputDriver? Driver { get; set; }
+
     public HostReport Report => new(Frames, Seconds, Runtime.Scenes.ActiveScene.Name, Runtime.BehaviourCount, Runtime.FrameTaskCount);
 
     public void RunFrames(int count)
@@ -37,6 +40,7 @@ public sealed class HeadlessHost : IDisposable
         for (int i = 0; i < count; i++)
         {
             Frames++;
+            Driver?.Drive(_input, Runtime);
             _host.RunFrame(_input, Step, Seconds);
             _input.ClearEdges();
         }
