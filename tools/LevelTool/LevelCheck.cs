@@ -7,7 +7,7 @@ namespace Kestrelvane.LevelTool;
 /// <summary>Validates the level sources and checks that the committed assets are what they produce.</summary>
 internal static class LevelCheck
 {
-    /// <summary>Finger positions per world unit of movement: a point every 0.02 units.</summary>
+    /// <summary>How far the finger moves between two frames, in world units.</summary>
     public const float FingerPace = 0.02f;
 
     /// <summary>How far a careful player's finger wanders from the line, in world units.</summary>

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.RegularExpressions;
 using System.Xml;
 using System.Xml.Linq;
+using Kestrelvane.Game.Content;
 
 namespace Kestrelvane.LevelTool;
 
@@ -12,13 +13,14 @@ internal sealed partial class LevelSource
     public const string MissingId = "missing";
 
     private static readonly XNamespace s_svg = "http://www.w3.org/2000/svg";
+    private static readonly string s_viewBox = FormattableString.Invariant($"0 0 {LevelWorldMapping.ViewBoxSize} {LevelWorldMapping.ViewBoxSize}");
 
     // The missing part must look exactly like the player's line; these are its only allowed attributes.
     private static readonly Dictionary<string, string> s_missingStyle = new()
     {
         ["fill"] = "none",
         ["stroke"] = "#2B2D42",
-        ["stroke-width"] = "20",
+        ["stroke-width"] = (LevelWorldMapping.PlayerLineWidth * LevelWorldMapping.SvgUnitsPerWorldUnit).ToString(CultureInfo.InvariantCulture),
         ["stroke-linecap"] = "round",
         ["stroke-linejoin"] = "round",
     };
@@ -83,9 +85,9 @@ internal sealed partial class LevelSource
             throw Problem(fileName, "the root element must be an SVG <svg> element");
         }
 
-        if ((string?)root.Attribute("viewBox") != "0 0 1000 1000")
+        if ((string?)root.Attribute("viewBox") != s_viewBox)
         {
-            throw Problem(fileName, "the root viewBox must be \"0 0 1000 1000\"");
+            throw Problem(fileName, $"the root viewBox must be \"{s_viewBox}\"");
         }
 
         float tolerance = ParseTolerance(fileName, (string?)root.Attribute("data-tolerance"));
