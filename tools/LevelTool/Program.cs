@@ -1,1 +1,3 @@
-internal static class Program { private static int Main() => 0; }
+using Kestrelvane.LevelTool;
+
+return LevelToolCommand.Run(args, Console.Out, Console.Error);

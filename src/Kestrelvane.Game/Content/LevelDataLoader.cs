@@ -1,0 +1,184 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using System.Text.Json;
+using Kestrelvane.Game.Gameplay;
+
+namespace Kestrelvane.Game.Content;
+
+/// <summary>Reads and writes level sets as JSON.</summary>
+/// <remarks>
+/// The text form is <c>{"levels":[{"levelNumber":1,"name":"...","shapeMatchTolerance":0.4,
+/// "targetShapePoints":[[x,y,z],...]},...]}</c>. Writing is deterministic and floats round-trip
+/// exactly, so the level tool can compare committed assets with freshly built ones as text.
+/// Unknown properties are ignored so that older readers accept newer assets.
+/// </remarks>
+public static class LevelDataLoader
+{
+    private const string PointIndent = "        ";
+
+    public static LevelData Load(string path)
+        => Parse(File.ReadAllText(path), Path.GetFileName(path));
+
+    /// <summary>Parses a level set.</summary>
+    /// <param name="json">The JSON text.</param>
+    /// <param name="sourceName">Names the source in error messages (usually the file name).</param>
+    /// <exception cref="InvalidDataException">The text is not a valid level set; the message names the source and the bad record.</exception>
+    public static LevelData Parse(string json, string sourceName)
+    {
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(json);
+        }
+        catch (JsonException e)
+        {
+            throw new InvalidDataException($"{sourceName}: not valid JSON (line {e.LineNumber + 1}, byte {e.BytePositionInLine + 1}): {e.Message}", e);
+        }
+
+        using (document)
+        {
+            JsonElement root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object
+                || !root.TryGetProperty("levels", out JsonElement levels)
+                || levels.ValueKind != JsonValueKind.Array)
+            {
+                throw new InvalidDataException($"{sourceName}: expected an object with a \"levels\" array");
+            }
+
+            var result = new Levels[levels.GetArrayLength()];
+            int index = 0;
+            foreach (JsonElement record in levels.EnumerateArray())
+            {
+                result[index] = ParseLevel(record, $"{sourceName}: levels[{index}]");
+                index++;
+            }
+
+            return new LevelData { levels = result };
+        }
+    }
+
+    private static Levels ParseLevel(JsonElement record, string where)
+    {
+        if (record.ValueKind != JsonValueKind.Object)
+        {
+            throw new InvalidDataException($"{where}: expected an object, found {record.ValueKind}");
+        }
+
+        JsonElement nameElement = Required(record, "name", JsonValueKind.String, where);
+        string name = nameElement.GetString()!;
+        if (name.Length == 0)
+        {
+            throw new InvalidDataException($"{where}: \"name\" is empty");
+        }
+
+        where = $"{where} (\"{name}\")";
+        if (!Required(record, "levelNumber", JsonValueKind.Number, where).TryGetInt32(out int levelNumber))
+        {
+            throw new InvalidDataException($"{where}: \"levelNumber\" is not a 32-bit integer");
+        }
+
+        float tolerance = FiniteFloat(Required(record, "shapeMatchTolerance", JsonValueKind.Number, where), $"{where}: \"shapeMatchTolerance\"");
+        if (tolerance < 0f)
+        {
+            throw new InvalidDataException($"{where}: \"shapeMatchTolerance\" is negative ({tolerance.ToString(CultureInfo.InvariantCulture)})");
+        }
+
+        JsonElement pointsElement = Required(record, "targetShapePoints", JsonValueKind.Array, where);
+        var points = new Vector3[pointsElement.GetArrayLength()];
+        int index = 0;
+        foreach (JsonElement point in pointsElement.EnumerateArray())
+        {
+            points[index] = ParsePoint(point, $"{where}: targetShapePoints[{index}]");
+            index++;
+        }
+
+        return new Levels { levelNumber = levelNumber, name = name, shapeMatchTolerance = tolerance, targetShapePoints = points };
+    }
+
+    private static Vector3 ParsePoint(JsonElement point, string where)
+    {
+        if (point.ValueKind != JsonValueKind.Array || point.GetArrayLength() != 3)
+        {
+            throw new InvalidDataException($"{where}: expected [x, y, z], found {point.GetRawText()}");
+        }
+
+        return new Vector3(
+            FiniteFloat(point[0], $"{where}[0]"),
+            FiniteFloat(point[1], $"{where}[1]"),
+            FiniteFloat(point[2], $"{where}[2]"));
+    }
+
+    private static JsonElement Required(JsonElement record, string property, JsonValueKind kind, string where)
+    {
+        if (!record.TryGetProperty(property, out JsonElement value))
+        {
+            throw new InvalidDataException($"{where}: \"{property}\" is missing");
+        }
+
+        if (value.ValueKind != kind)
+        {
+            throw new InvalidDataException($"{where}: \"{property}\" should be a {kind}, found {value.ValueKind}");
+        }
+
+        return value;
+    }
+
+    private static float FiniteFloat(JsonElement element, string where)
+    {
+        if (element.ValueKind != JsonValueKind.Number || !element.TryGetSingle(out float value) || !float.IsFinite(value))
+        {
+            throw new InvalidDataException($"{where}: expected a finite 32-bit number, found {element.GetRawText()}");
+        }
+
+        return value;
+    }
+
+    /// <summary>Writes a level set as indented JSON with one target point per line and a final newline.</summary>
+    public static string Write(LevelData data)
+    {
+        var buffer = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true, NewLine = "\n" }))
+        {
+            writer.WriteStartObject();
+            writer.WriteStartArray("levels");
+            foreach (Levels level in data.levels)
+            {
+                WriteLevel(writer, level);
+            }
+
+            writer.WriteEndArray();
+            writer.WriteEndObject();
+        }
+
+        return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length) + "\n";
+    }
+
+    private static void WriteLevel(Utf8JsonWriter writer, Levels level)
+    {
+        writer.WriteStartObject();
+        writer.WriteNumber("levelNumber", level.levelNumber);
+        writer.WriteString("name", level.name);
+        writer.WriteNumber("shapeMatchTolerance", level.shapeMatchTolerance);
+        writer.WriteStartArray("targetShapePoints");
+        foreach (Vector3 point in level.targetShapePoints)
+        {
+            // One point per line: the indenting writer would spread each coordinate over its own line and
+            // leaves raw values unindented, so the line break and indent travel inside the raw value.
+            writer.WriteRawValue($"\n{PointIndent}[{Number(point.X)},{Number(point.Y)},{Number(point.Z)}]");
+        }
+
+        writer.WriteEndArray();
+        writer.WriteEndObject();
+    }
+
+    private static string Number(float value)
+    {
+        if (!float.IsFinite(value))
+        {
+            throw new ArgumentException($"A target point coordinate is not finite: {value}", nameof(value));
+        }
+
+        return value.ToString("R", CultureInfo.InvariantCulture);
+    }
+}

@@ -1,0 +1,131 @@
+using Kestrelvane.LevelTool;
+
+namespace Kestrelvane.Tests.Content;
+
+public sealed class LevelCheckTests : IDisposable
+{
+    private const string Style = """fill="none" stroke="#2B2D42" stroke-width="20" stroke-linecap="round" stroke-linejoin="round" """;
+
+    private readonly string _root = Path.Combine(Path.GetTempPath(), $"kestrelvane-levels-{Guid.NewGuid():N}");
+
+    public LevelCheckTests()
+    {
+        Directory.CreateDirectory(Path.Combine(_root, "levels"));
+        WriteSource("01-stick.svg", "M 400 500 L 600 500", "0.40");
+        WriteSource("02-hoop.svg", "M 300 500 A 200 200 0 1 1 700 500 A 200 200 0 1 1 300 500 Z", "0.30");
+        Write("levels/orderB.txt", "hoop\nstick\n");
+    }
+
+    public void Dispose() => Directory.Delete(_root, recursive: true);
+
+    [Fact]
+    public void TheCommittedAssetsMatchTheLevelSourcesAndEveryLevelPlays()
+    {
+        string repository = RepositoryRoot.Find(AppContext.BaseDirectory)
+            ?? throw new InvalidOperationException("the test runs inside the repository");
+
+        LevelCheckResult result = LevelCheck.Run(repository);
+
+        Assert.True(result.Problems.Count == 0, string.Join("\n", result.Problems));
+        Assert.NotEmpty(result.Reports);
+    }
+
+    [Fact]
+    public void BuildWritesWhatCheckAccepts()
+    {
+        (int exitCode, string output, string errors) = RunTool("build");
+
+        Assert.Equal(0, exitCode);
+        Assert.Equal("", errors);
+        Assert.Contains("01 stick: ", output);
+        Assert.Contains("02 hoop: ", output);
+        Assert.Contains("\"name\": \"hoop\"", File.ReadAllText(Path.Combine(_root, "assets/Resources/Levels/levelDataB.json")));
+        Assert.Equal(0, RunTool("check").ExitCode);
+    }
+
+    public static TheoryData<Action<LevelCheckTests>, string[]> Faults => new()
+    {
+        { t => t.Write("assets/Resources/Level Complete/stick.svg", "<svg/>"), ["assets/Resources/Level Complete/stick.svg differs from what build makes"] },
+        { t => t.Delete("assets/Resources/Levels/levelDataB.json"), ["assets/Resources/Levels/levelDataB.json is missing (run build)"] },
+        { t => t.Delete("assets/Resources/Level InComplete/hoop.svg"), ["level \"hoop\" has no picture assets/Resources/Level InComplete/hoop.svg"] },
+        { t => t.Write("assets/Resources/Level InComplete/moon.svg", "<svg/>"), ["assets/Resources/Level InComplete/moon.svg has no level source"] },
+        { t => t.Write("levels/orderB.txt", "hoop\nhoop\nmoon\n"), ["\"moon\" is not a level", "\"hoop\" is listed more than once", "level \"stick\" is missing from the second order"] },
+        { t => t.Delete("levels/orderB.txt"), ["levels/orderB.txt does not exist"] },
+        { t => t.Move("levels/02-hoop.svg", "levels/03-hoop.svg"), ["level 02 is expected next, found 03-hoop.svg"] },
+        { t => t.WriteSource("03-stick.svg", "M 100 100 L 200 100", "0.40"), ["the name \"stick\" is used by 2 levels"] },
+        { t => t.WriteSource("01-stick.svg", "M 400 500 L 600 500", "0.02"), ["01-stick: a careful trace is", "over the tolerance 0.02", "Levels/levelDataA.json differs"] },
+        { t => t.WriteSource("01-stick.svg", "M 400 500 L 1200 500", "0.40"), ["01-stick: target point", "is outside the camera's view"] },
+        { t => t.WriteSource("01-stick.svg", "M 400 500 L 600 500 M 0 0 L 10 10", "0.40"), ["levels/01-stick.svg: the missing part must be one stroke"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Faults))]
+    public void CheckNamesEachFault(Action<LevelCheckTests> breakIt, string[] expected)
+    {
+        Assert.Equal(0, RunTool("build").ExitCode);
+        breakIt(this);
+
+        (int exitCode, _, string errors) = RunTool("check");
+
+        Assert.Equal(1, exitCode);
+        Assert.All(expected, e => Assert.Contains(e, errors));
+    }
+
+    [Fact]
+    public void BuildWritesNothingWhileASourceIsBroken()
+    {
+        Assert.Equal(0, RunTool("build").ExitCode);
+        string levelData = File.ReadAllText(Path.Combine(_root, "assets/Resources/Levels/levelDataA.json"));
+        WriteSource("02-hoop.svg", "M 300 500 A 200 200 0 1 1 700 500 Z", "0.10");
+        Write("levels/01-stick.svg", "<svg");
+
+        (int exitCode, _, string errors) = RunTool("build");
+
+        Assert.Equal(1, exitCode);
+        Assert.Contains("levels/01-stick.svg: not well-formed XML", errors);
+        Assert.Contains("nothing written", errors);
+        Assert.Equal(levelData, File.ReadAllText(Path.Combine(_root, "assets/Resources/Levels/levelDataA.json")));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("publish")]
+    [InlineData("check check")]
+    [InlineData("check --root")]
+    public void BadArgumentsPrintTheUsage(string commandLine)
+    {
+        string[] args = commandLine.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        var output = new StringWriter();
+        var errors = new StringWriter();
+
+        Assert.Equal(2, LevelToolCommand.Run(args, output, errors));
+        Assert.Contains("usage: LevelTool", errors.ToString());
+    }
+
+    private (int ExitCode, string Output, string Errors) RunTool(string command)
+    {
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        int exitCode = LevelToolCommand.Run([command, "--root", _root], output, errors);
+        return (exitCode, output.ToString(), errors.ToString());
+    }
+
+    private void WriteSource(string fileName, string missingPath, string tolerance)
+        => Write($"levels/{fileName}", $"""
+            <svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 1000 1000" width="1000" height="1000" data-tolerance="{tolerance}">
+              <circle cx="500" cy="500" r="100" fill="#FFD166" stroke="#2B2D42" stroke-width="14"/>
+              <path id="missing" d="{missingPath}" {Style}/>
+            </svg>
+            """);
+
+    private void Write(string relative, string text)
+    {
+        string path = Path.Combine(_root, relative);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, text);
+    }
+
+    private void Delete(string relative) => File.Delete(Path.Combine(_root, relative));
+
+    private void Move(string from, string to) => File.Move(Path.Combine(_root, from), Path.Combine(_root, to));
+}

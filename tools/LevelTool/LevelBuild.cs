@@ -1,0 +1,164 @@
+using Kestrelvane.Game.Content;
+using Kestrelvane.Game.Gameplay;
+
+namespace Kestrelvane.LevelTool;
+
+/// <summary>Everything the level tool makes from <c>levels/</c>, held in memory.</summary>
+/// <remarks>
+/// Both <c>build</c> (which writes it) and <c>check</c> (which compares it with the committed assets)
+/// start from here, so the two can never disagree about what the assets should be.
+/// </remarks>
+internal sealed class LevelBuild
+{
+    public const string LevelsFolder = "levels";
+    public const string OrderBFile = "levels/orderB.txt";
+    public const string CompleteFolder = "assets/Resources/Level Complete";
+    public const string IncompleteFolder = "assets/Resources/Level InComplete";
+    public const string LevelDataAFile = "assets/Resources/Levels/levelDataA.json";
+    public const string LevelDataBFile = "assets/Resources/Levels/levelDataB.json";
+
+    private LevelBuild(List<BuiltLevel> levels, List<string> orderB, SortedDictionary<string, string> files, List<string> problems)
+    {
+        Levels = levels;
+        OrderB = orderB;
+        Files = files;
+        Problems = problems;
+    }
+
+    /// <summary>The levels in the first set's order.</summary>
+    public IReadOnlyList<BuiltLevel> Levels { get; }
+
+    /// <summary>The names listed in <c>orderB.txt</c>, as written.</summary>
+    public IReadOnlyList<string> OrderB { get; }
+
+    /// <summary>Asset paths relative to the repository root (with '/'), and their contents.</summary>
+    public IReadOnlyDictionary<string, string> Files { get; }
+
+    /// <summary>Broken sources; when there are any, <see cref="Files"/> is incomplete and must not be written.</summary>
+    public IReadOnlyList<string> Problems { get; }
+
+    public static string PicturePath(string folder, string name) => $"{folder}/{name}.svg";
+
+    public static LevelBuild FromRoot(string root)
+    {
+        var problems = new List<string>();
+        List<BuiltLevel> levels = ReadLevels(root, problems);
+        List<string> orderB = ReadOrderB(root, problems);
+        CheckOrderB(levels, orderB, problems);
+
+        var files = new SortedDictionary<string, string>(StringComparer.Ordinal);
+        foreach (BuiltLevel level in levels)
+        {
+            files[PicturePath(CompleteFolder, level.Source.Name)] = level.Source.CompleteSvg;
+            files[PicturePath(IncompleteFolder, level.Source.Name)] = level.Source.IncompleteSvg;
+        }
+
+        files[LevelDataAFile] = LevelDataLoader.Write(ToLevelData(levels));
+        if (problems.Count == 0)
+        {
+            Dictionary<string, BuiltLevel> byName = levels.ToDictionary(l => l.Source.Name);
+            files[LevelDataBFile] = LevelDataLoader.Write(ToLevelData(orderB.Select(n => byName[n])));
+        }
+
+        return new LevelBuild(levels, orderB, files, problems);
+    }
+
+    private static List<BuiltLevel> ReadLevels(string root, List<string> problems)
+    {
+        var levels = new List<BuiltLevel>();
+        string folder = Path.Combine(root, LevelsFolder);
+        if (!Directory.Exists(folder))
+        {
+            problems.Add($"{LevelsFolder}/ does not exist under {root}");
+            return levels;
+        }
+
+        foreach (string path in Directory.GetFiles(folder, "*.svg").Order(StringComparer.Ordinal))
+        {
+            string fileName = Path.GetFileName(path);
+            try
+            {
+                LevelSource source = LevelSource.Parse(fileName, File.ReadAllText(path));
+                levels.Add(new BuiltLevel(source, SampleTarget(fileName, source)));
+            }
+            catch (InvalidDataException e)
+            {
+                problems.Add(e.Message);
+            }
+        }
+
+        for (int i = 0; i < levels.Count; i++)
+        {
+            if (levels[i].Source.Position != i + 1)
+            {
+                problems.Add($"{LevelsFolder}/: level {i + 1:00} is expected next, found {levels[i].Source.Position:00}-{levels[i].Source.Name}.svg (positions run 01, 02, ... without gaps or repeats)");
+                break;
+            }
+        }
+
+        foreach (IGrouping<string, BuiltLevel> twins in levels.GroupBy(l => l.Source.Name).Where(g => g.Count() > 1))
+        {
+            problems.Add($"{LevelsFolder}/: the name \"{twins.Key}\" is used by {twins.Count()} levels");
+        }
+
+        return levels;
+    }
+
+    private static SampledPath SampleTarget(string fileName, LevelSource source)
+    {
+        try
+        {
+            return PathSampler.Sample(source.MissingPathData);
+        }
+        catch (InvalidDataException e)
+        {
+            throw new InvalidDataException($"{LevelsFolder}/{fileName}: {e.Message}", e);
+        }
+    }
+
+    private static List<string> ReadOrderB(string root, List<string> problems)
+    {
+        string path = Path.Combine(root, OrderBFile);
+        if (!File.Exists(path))
+        {
+            problems.Add($"{OrderBFile} does not exist");
+            return [];
+        }
+
+        return File.ReadAllLines(path).Select(line => line.Trim()).Where(line => line.Length > 0).ToList();
+    }
+
+    private static void CheckOrderB(List<BuiltLevel> levels, List<string> orderB, List<string> problems)
+    {
+        var names = levels.Select(l => l.Source.Name).ToHashSet(StringComparer.Ordinal);
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (string name in orderB)
+        {
+            if (!names.Contains(name))
+            {
+                problems.Add($"{OrderBFile}: \"{name}\" is not a level in {LevelsFolder}/");
+            }
+            else if (!seen.Add(name))
+            {
+                problems.Add($"{OrderBFile}: \"{name}\" is listed more than once");
+            }
+        }
+
+        foreach (string name in names.Where(n => !seen.Contains(n)).Order(StringComparer.Ordinal))
+        {
+            problems.Add($"{OrderBFile}: level \"{name}\" is missing from the second order");
+        }
+    }
+
+    private static LevelData ToLevelData(IEnumerable<BuiltLevel> levels)
+        => new()
+        {
+            levels = levels.Select((level, index) => new Levels
+            {
+                levelNumber = index + 1,
+                name = level.Source.Name,
+                shapeMatchTolerance = level.Source.Tolerance,
+                targetShapePoints = level.Target.Points,
+            }).ToArray(),
+        };
+}
