@@ -1,0 +1,35 @@
+namespace Kestrelvane.SoundTool;
+
+/// <summary>The two one-shot effects: the button click and the level-complete jingle.</summary>
+public static class SoundEffects
+{
+    public const int SampleRate = 44100;
+
+    private static readonly Instrument s_tick = new([1, 0.2], 20, new Envelope(0.0015, 40, 0.02));
+    private static readonly Instrument s_bell = new([1, 0.4, 0.2, 0.1], 2.5, new Envelope(0.005, 2.2, 0.4));
+
+    /// <summary>A soft wooden "tok": a very short tone that dies away within 80 ms.</summary>
+    public static SampleBuffer ButtonClick()
+    {
+        var buffer = new SampleBuffer(0.08, SampleRate, loops: false);
+        s_tick.Play(buffer, start: 0, length: 0.06, frequency: Pitch.Frequency("E5"), velocity: 1);
+        buffer.Normalize(peak: 0.6f);
+        return buffer;
+    }
+
+    /// <summary>A rising C major arpeggio that settles on the full chord.</summary>
+    public static SampleBuffer LevelComplete()
+    {
+        const int beatsPerBar = 12;
+        var arrangement = new Arrangement(beatsPerMinute: 600, beatsPerBar)
+            .Voice(s_bell, 1, "C5:1 E5:1 G5:1 C6:9")
+            .Voice(s_bell, 0.6, "r:4 G5:8")
+            .Voice(s_bell, 0.6, "r:4 E5:8")
+            .Voice(s_bell, 0.6, "r:4 C5:8");
+
+        var buffer = new SampleBuffer(beatsPerBar * arrangement.SecondsPerBeat + 0.4, SampleRate, loops: false);
+        arrangement.RenderInto(buffer);
+        buffer.Normalize(peak: 0.7f);
+        return buffer;
+    }
+}
