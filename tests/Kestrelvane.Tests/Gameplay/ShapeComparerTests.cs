@@ -50,8 +50,11 @@ public class ShapeComparerTests
     {
         foreach (Func<Vector3[], IReadOnlyList<Vector3>> kind in ListKinds)
         {
-            Assert.True(expected == ShapeComparer.CalculateHausdorffDistance(kind(shape1), kind(shape2)), name);
-            Assert.True(expected == ShapeComparer.CalculateHausdorffDistance(kind(shape2), kind(shape1)), $"{name}, swapped");
+            IReadOnlyList<Vector3> list1 = kind(shape1);
+            IReadOnlyList<Vector3> list2 = kind(shape2);
+            float forward = ShapeComparer.CalculateHausdorffDistance(list1, list2);
+            float swapped = ShapeComparer.CalculateHausdorffDistance(list2, list1);
+            Assert.True(expected == forward && expected == swapped, $"{name} ({list1.GetType().Name}): {forward:R}, swapped {swapped:R}");
         }
     }
 
@@ -94,9 +97,9 @@ public class ShapeComparerTests
             foreach (int size1 in sizes)
             {
                 int size2 = sizes[random.Next(sizes.Length)];
-                bool withSpecials = round % 4 == 0;
-                Vector3[] shape1 = RandomShape(random, size1, withSpecials);
-                Vector3[] shape2 = RandomShape(random, size2, withSpecials);
+                bool withOddValues = round % 4 == 0;
+                Vector3[] shape1 = RandomShape(random, size1, withOddValues);
+                Vector3[] shape2 = RandomShape(random, size2, withOddValues);
 
                 int expected = Bits(ScalarHausdorff.Calculate(shape1, shape2));
                 foreach (Func<Vector3[], IReadOnlyList<Vector3>> kind in ListKinds)
@@ -117,12 +120,12 @@ public class ShapeComparerTests
 
     private static int Bits(float value) => float.IsNaN(value) ? int.MinValue : BitConverter.SingleToInt32Bits(value);
 
-    private static Vector3[] RandomShape(Random random, int size, bool withSpecials)
+    private static Vector3[] RandomShape(Random random, int size, bool withOddValues)
     {
         var points = new Vector3[size];
         for (int i = 0; i < size; i++)
         {
-            points[i] = new Vector3(Coordinate(random, withSpecials), Coordinate(random, withSpecials), Coordinate(random, withSpecials));
+            points[i] = new Vector3(Coordinate(random, withOddValues), Coordinate(random, withOddValues), Coordinate(random, withOddValues));
         }
 
         return points;
@@ -131,9 +134,9 @@ public class ShapeComparerTests
     // Mostly ordinary world coordinates, so that rounding differences in the last bit show up;
     // now and then a value whose square overflows, an infinity, a NaN, a negative zero or a
     // subnormal.
-    private static float Coordinate(Random random, bool withSpecials)
+    private static float Coordinate(Random random, bool withOddValues)
     {
-        if (!withSpecials || random.Next(40) != 0)
+        if (!withOddValues || random.Next(40) != 0)
         {
             return (float)(random.NextDouble() * 20 - 10);
         }
