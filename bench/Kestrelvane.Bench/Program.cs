@@ -1,1 +1,8 @@
-internal static class Program { private static int Main() => 0; }
+using BenchmarkDotNet.Running;
+
+namespace Kestrelvane.Bench;
+
+internal static class Program
+{
+    private static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+}
