@@ -70,7 +70,7 @@ public sealed class AutoplayBot : IInputDriver
         }
 
         // The bot acts before the frame runs, so the clocks still show the previous frame's step.
-        float delta = runtime.Clock.FrameCount == 0 ? 0f : Time.UnscaledDeltaTime;
+        float delta = Time.FrameCount == 0 ? 0f : Time.UnscaledDeltaTime;
         _levelTime += delta;
         if (_step != BotStep.FindLevel && _levelTime > LevelTimeLimit)
         {
