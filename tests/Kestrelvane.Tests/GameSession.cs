@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kestrelvane.Game;
+using Kestrelvane.Game.Content;
 using Kestrelvane.Game.Gameplay;
 using Kestrelvane.Platform.Engine;
 using Kestrelvane.Platform.Hosting;
@@ -39,9 +40,9 @@ internal sealed class GameSession : IDisposable
     public DrawOnScreen Drawing => SceneManager.ActiveScene.RootObjects.Select(o => o.GetComponent<DrawOnScreen>()).First(d => d is not null)!;
 
     /// <summary>Runs until the game scene's level has started (its stroke capture has its outline).</summary>
-    public GameManager StartLevel()
+    public GameManager StartLevel(GameManager? previous = null)
     {
-        GameManager? previous = GameManager.Instance;
+        previous ??= GameManager.Instance;
         Assert.True(
             Host.RunUntil(() => GameManager.Instance is { } flow && flow != previous && Drawing.currentLevelPoints.Count > 0, 5.0),
             "The game scene did not start a level.");
@@ -85,6 +86,10 @@ internal sealed class GameSession : IDisposable
 
     public Vector2 ScreenCentre(SceneObject element) =>
         Host.Runtime.Display.CanvasToScreen(element.GetComponent<UIRect>()!.CanvasRect.Center);
+
+    /// <summary>The first level set as committed, read without a running engine.</summary>
+    public static LevelData LevelDataA() =>
+        LevelDataLoader.Load(Path.Combine(ResourceStore.DefaultAssetsRoot, "Resources", LevelAssets.LevelDataAPath + ".json"));
 
     public void Dispose()
     {

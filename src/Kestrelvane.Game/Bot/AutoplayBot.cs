@@ -102,8 +102,10 @@ public sealed class AutoplayBot : IInputDriver
                 _step = BotStep.AwaitNextLevel;
                 break;
             case BotStep.AwaitNextLevel:
+                // Like a player, the bot moves on after every win, so the progress of the last level is stored too.
                 if (GameManager.Instance is { } current && current != _level)
                 {
+                    IsFinished = LevelsWon >= _levelsToPlay;
                     _step = BotStep.FindLevel;
                 }
 
@@ -169,12 +171,6 @@ public sealed class AutoplayBot : IInputDriver
             _lines.Add(string.Create(
                 CultureInfo.InvariantCulture,
                 $"Level {LevelNumber} ({LevelName()}): won with stroke {_strokes}, distance {_lastDistance:0.000} (tolerance {_drawing.currentLevelShapeTolerance:0.00})"));
-            if (LevelsWon >= _levelsToPlay)
-            {
-                IsFinished = true;
-                return;
-            }
-
             _timer = PauseBeforeNext;
             _step = BotStep.PauseBeforeNext;
             return;

@@ -12,7 +12,7 @@ public sealed class ControllerTests
     [InlineData("1234", "1,234")]
     [InlineData("123456", "123,456")]
     [InlineData("1234567", "1,234,567")]
-    [InlineData("-1234", "-,1,234")]
+    [InlineData("-123", "-,123")]
     [InlineData("abcd", "a,bcd")]
     public void GetArrangeAmountGroupsEveryThreeCharactersFromTheEnd(string amount, string expected) =>
         Assert.Equal(expected, Controller.GetArrangeAmount(amount));

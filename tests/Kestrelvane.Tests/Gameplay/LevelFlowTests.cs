@@ -110,7 +110,7 @@ public sealed class LevelFlowTests
     public void TheLastLevelOfTheFirstSetWrapsToIndexZeroWhileTheNumberGrows()
     {
         using var session = new GameSession();
-        LevelData levelDataA = Kestrelvane.Game.Content.LevelAssets.Load(Kestrelvane.Game.Content.LevelAssets.LevelDataAPath);
+        LevelData levelDataA = GameSession.LevelDataA();
         int last = levelDataA.levels.Length - 1;
         Preferences.SetInt("KestrelvaneCurrentLevel", last);
         Preferences.SetInt(GameConstants.LevelNumberPref, last + 1);
@@ -134,7 +134,7 @@ public sealed class LevelFlowTests
 
         session.Press(flow.nextLevelButton!);
         session.Press(flow.nextLevelButton!);
-        session.StartLevel();
+        session.StartLevel(previous: flow);
 
         Assert.Equal(2, Preferences.GetInt(GameConstants.LevelNumberPref, 1));
         Assert.Equal(1, ZR.Controller.Instance!.CurrentLevel);
@@ -188,7 +188,7 @@ public sealed class LevelFlowTests
         Preferences.SetInt("KestrelvaneCurrentLevel", 999);
         session.StartLevel();
 
-        LevelData levelDataA = Kestrelvane.Game.Content.LevelAssets.Load(Kestrelvane.Game.Content.LevelAssets.LevelDataAPath);
+        LevelData levelDataA = GameSession.LevelDataA();
         Assert.Equal(levelDataA.levels[0].targetShapePoints, session.Drawing.currentLevelPoints);
         Assert.Contains(session.Host.Runtime.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("Level index 999", StringComparison.Ordinal));
     }
@@ -198,7 +198,7 @@ public sealed class LevelFlowTests
     {
         using var assets = new Kestrelvane.Tests.Platform.TemporaryFolder();
         CopyFolder(ResourceStore.DefaultAssetsRoot, assets.Path);
-        LevelData levelDataA = Kestrelvane.Game.Content.LevelAssets.Load(Kestrelvane.Game.Content.LevelAssets.LevelDataAPath);
+        LevelData levelDataA = GameSession.LevelDataA();
         File.Delete(Path.Combine(assets.Path, "Resources", "Level Complete", levelDataA.levels[0].name + ".svg"));
 
         using var session = new GameSession(assets.Path);
