@@ -1,0 +1,129 @@
+using System.Globalization;
+using System.Text.Json;
+using Kestrelvane.Platform.Engine;
+
+namespace Kestrelvane.Platform.Services.AdSimulation;
+
+/// <summary>
+/// The simulated ad networks' settings: the "ads" section of the data folder's settings file,
+/// then the command-line overrides (--ads-fill, --ads-errors, --ads-latency, --ads-seed).
+/// </summary>
+public sealed record AdSimulationSettings
+{
+    public const string SectionName = "ads";
+    public const string FillOption = "ads-fill";
+    public const string ErrorsOption = "ads-errors";
+    public const string LatencyOption = "ads-latency";
+    public const string SeedOption = "ads-seed";
+
+    /// <summary>The command-line options these settings read, without their dashes.</summary>
+    public static readonly IReadOnlyList<string> Options = [FillOption, ErrorsOption, LatencyOption, SeedOption];
+
+    private static readonly JsonSerializerOptions s_json = new() { PropertyNameCaseInsensitive = true };
+
+    public NetworkSettings Mediation { get; init; } = new();
+
+    public NetworkSettings Network { get; init; } = new() { FillRate = 0.8, Ecpm = 7.0 };
+
+    /// <summary>Seeds every random answer, so that a run can be replayed.</summary>
+    public int Seed { get; init; } = 1;
+
+    /// <summary>Seconds before a full-screen ad offers its close control.</summary>
+    public double CloseDelaySeconds { get; init; } = 3.0;
+
+    /// <summary>Seconds a rewarded ad must be watched before it grants the reward and can be closed.</summary>
+    public double RewardedWatchSeconds { get; init; } = 5.0;
+
+    /// <summary>Seconds between the refreshes of a loaded banner.</summary>
+    public double BannerRefreshSeconds { get; init; } = 30.0;
+
+    /// <summary>
+    /// Reads the settings file of the data folder when there is one; a damaged file or a bad value
+    /// is reported at error level and the defaults stand in for it.
+    /// </summary>
+    public static AdSimulationSettings Load(string dataDirectory, IReadOnlyDictionary<string, string> commandLine, DeviceLog log)
+    {
+        AdSimulationSettings settings = FromFile(Path.Combine(dataDirectory, DataFolder.SettingsFileName), log);
+        return settings.WithOverrides(commandLine, log);
+    }
+
+    internal static AdSimulationSettings FromFile(string path, DeviceLog log)
+    {
+        if (!File.Exists(path))
+        {
+            return new AdSimulationSettings();
+        }
+
+        try
+        {
+            using JsonDocument document = JsonDocument.Parse(File.ReadAllText(path));
+            if (document.RootElement.ValueKind != JsonValueKind.Object || !document.RootElement.TryGetProperty(SectionName, out JsonElement section))
+            {
+                return new AdSimulationSettings();
+            }
+
+            AdSimulationSettings settings = section.Deserialize<AdSimulationSettings>(s_json) ?? new AdSimulationSettings();
+            settings.Validate();
+            return settings;
+        }
+        catch (Exception ex) when (ex is JsonException or FormatException or IOException or InvalidOperationException)
+        {
+            log.Error($"Ad simulation: the \"{SectionName}\" settings in {path} are not usable ({ex.Message}); the defaults apply.");
+            return new AdSimulationSettings();
+        }
+    }
+
+    internal AdSimulationSettings WithOverrides(IReadOnlyDictionary<string, string> commandLine, DeviceLog log)
+    {
+        AdSimulationSettings result = this;
+        if (Number(commandLine, FillOption, 0, 1, log) is double fill)
+        {
+            result = result with { Mediation = result.Mediation with { FillRate = fill }, Network = result.Network with { FillRate = fill } };
+        }
+
+        if (Number(commandLine, ErrorsOption, 0, 1, log) is double errors)
+        {
+            result = result with { Mediation = result.Mediation with { ErrorRate = errors }, Network = result.Network with { ErrorRate = errors } };
+        }
+
+        if (Number(commandLine, LatencyOption, 0, 600, log) is double latency)
+        {
+            result = result with { Mediation = result.Mediation with { LatencySeconds = latency }, Network = result.Network with { LatencySeconds = latency } };
+        }
+
+        if (Number(commandLine, SeedOption, int.MinValue, int.MaxValue, log) is double seed)
+        {
+            result = result with { Seed = (int)seed };
+        }
+
+        return result;
+    }
+
+    private void Validate()
+    {
+        Mediation.Validate("mediation");
+        Network.Validate("network");
+        if (CloseDelaySeconds is < 0 or > 60 || RewardedWatchSeconds is < 0 or > 120 || BannerRefreshSeconds is < 1 or > 3600)
+        {
+            throw new FormatException("closeDelaySeconds must be 0 to 60, rewardedWatchSeconds 0 to 120 and bannerRefreshSeconds 1 to 3600.");
+        }
+    }
+
+    private static double? Number(IReadOnlyDictionary<string, string> commandLine, string option, double min, double max, DeviceLog log)
+    {
+        if (!commandLine.TryGetValue(option, out string? text))
+        {
+            return null;
+        }
+
+        bool whole = option == SeedOption;
+        NumberStyles style = whole ? NumberStyles.AllowLeadingSign : NumberStyles.Float;
+        if (double.TryParse(text, style, CultureInfo.InvariantCulture, out double value) && value >= min && value <= max)
+        {
+            return value;
+        }
+
+        log.Error($"Ad simulation: --{option} needs {(whole ? "a whole number" : $"a number from {min} to {max}")}, not '{text}'; it is ignored.");
+        return null;
+    }
+}
