@@ -8,7 +8,10 @@ namespace Kestrelvane.Platform.Services.AdSimulation;
 /// </summary>
 internal sealed class SimulatedNetwork
 {
+    private const int RecentCapacity = 12;
+
     private readonly Random _random;
+    private readonly Queue<string> _recent = new();
 
     public SimulatedNetwork(string name, NetworkSettings settings, AdSimulationSettings all, SimulationClock clock, DeviceLog log)
     {
@@ -30,6 +33,9 @@ internal sealed class SimulatedNetwork
 
     public DeviceLog Log { get; }
 
+    /// <summary>The latest answers, oldest first, for the ad inspector.</summary>
+    public IReadOnlyCollection<string> Recent => _recent;
+
     /// <summary>Answers a request after the network's latency, on the main thread.</summary>
     public void Request(string what, Action<AdAnswer> answer)
     {
@@ -39,7 +45,14 @@ internal sealed class SimulatedNetwork
             : AdAnswer.NoFill;
         Clock.After(Settings.LatencySeconds, () =>
         {
-            Log.Info($"Simulated {Name}: {what} -> {result}");
+            string line = $"{what} -> {result}";
+            Log.Info($"Simulated {Name}: {line}");
+            if (_recent.Count == RecentCapacity)
+            {
+                _recent.Dequeue();
+            }
+
+            _recent.Enqueue(line);
             answer(result);
         });
     }

@@ -1,0 +1,9 @@
+namespace Kestrelvane.Platform.Services.AdNetwork;
+
+public enum FullScreenAdKind
+{
+    Interstitial,
+    Rewarded,
+    RewardedInterstitial,
+    AppOpen,
+}

@@ -1,0 +1,3 @@
+namespace Kestrelvane.Platform.Services.Consent;
+
+public sealed record ConsentDebugSettings(DebugGeography Geography, IReadOnlyList<string> TestDeviceHashedIds);
