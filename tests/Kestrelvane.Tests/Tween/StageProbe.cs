@@ -3,7 +3,7 @@ using Kestrelvane.Platform.Engine;
 namespace Kestrelvane.Tests.Tween;
 
 /// <summary>Runs a test's action in its first frame and notes the game time then.</summary>
-internal sealed class StageProbe : Behaviour
+public sealed class StageProbe : Behaviour
 {
     public Action? FirstFrame { get; set; }
 

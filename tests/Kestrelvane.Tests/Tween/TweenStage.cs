@@ -9,12 +9,13 @@ namespace Kestrelvane.Tests.Tween;
 /// A headless host at 60 frames a second with a scene of tween targets: an image on a canvas, a
 /// mover under a parent that sits at (10, 0, 0), and a probe behaviour.
 /// </summary>
-internal sealed class TweenStage : IDisposable
+public sealed class TweenStage : IDisposable
 {
     public static readonly Vector3 ParentOffset = new(10f, 0f, 0f);
 
     private readonly TemporaryFolder _folder = new();
     private readonly HeadlessHost _host;
+    private bool _disposed;
 
     public TweenStage()
     {
@@ -40,6 +41,12 @@ internal sealed class TweenStage : IDisposable
 
     public void Dispose()
     {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
         _host.Dispose();
         _folder.Dispose();
     }
