@@ -1,1 +1,63 @@
-namespace Kestrelvane.Desktop; internal static class Program { private static int Main() => 0; }
+using Kestrelvane.Desktop.Backend;
+using Kestrelvane.Platform.Hosting;
+
+namespace Kestrelvane.Desktop;
+
+internal static class Program
+{
+    private const int BadInput = 2;
+
+    /// <summary>Options the game reads from the command line; none yet.</summary>
+    private static readonly IReadOnlySet<string> GameOptionKeys = new HashSet<string>();
+
+    private static int Main(string[] args)
+    {
+        CommandLine commandLine;
+        IGame game;
+        try
+        {
+            commandLine = CommandLine.Parse(args, GameOptionKeys);
+            game = GameSelection.Create();
+        }
+        catch (CommandLineException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return BadInput;
+        }
+
+        if (commandLine.ShowHelp)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+
+        IInputDriver? driver = null;
+        if (commandLine.AutoplayLevels is int levels && (driver = Autoplay.Create(levels)) is null)
+        {
+            Console.Error.WriteLine("autoplay is not available yet");
+            return BadInput;
+        }
+
+        var options = new HostOptions
+        {
+            DataDirectory = commandLine.DataDirectory,
+            Offline = commandLine.Offline,
+            Extra = commandLine.Extra,
+        };
+        return commandLine.Headless
+            ? RunHeadless(game, options, commandLine.Frames, driver)
+            : DesktopHost.Run(game, options, new DesktopRunLimits(commandLine.Frames, commandLine.ScreenshotPath), driver);
+    }
+
+    private static int RunHeadless(IGame game, HostOptions options, int? frames, IInputDriver? driver)
+    {
+        using var host = new HeadlessHost(game, options) { Driver = driver };
+        while (!host.QuitRequested && (frames is null || host.Frames < frames) && driver?.IsFinished != true)
+        {
+            host.RunFrames(1);
+        }
+
+        Console.WriteLine(host.Report.ToString());
+        return driver is { IsFinished: true } ? driver.ExitCode : 0;
+    }
+}

@@ -1,0 +1,184 @@
+using System.Numerics;
+using Kestrelvane.Platform.Engine;
+using Raylib_cs;
+using Color = Kestrelvane.Platform.Engine.Color;
+using Transform = Kestrelvane.Platform.Engine.Transform;
+
+namespace Kestrelvane.Desktop.Backend;
+
+/// <summary>
+/// Draws the interface: canvases by sorting order, each object's images, texts and particle
+/// effects in component order, then its active children in order, depth first. Images that show a
+/// button's or toggle's state are multiplied by its current tint.
+/// </summary>
+internal sealed class CanvasRenderer
+{
+    private readonly Dictionary<UIImage, Color> _tints = [];
+    private readonly ParticleDrawer _particles;
+    private DisplayState _display = null!;
+    private Painter _painter = null!;
+
+    public CanvasRenderer(ParticleDrawer particles) => _particles = particles;
+
+    public void Draw(RenderModel model, DisplayState display, Painter painter)
+    {
+        _display = display;
+        _painter = painter;
+        _tints.Clear();
+        foreach (Canvas canvas in model.Canvases)
+        {
+            if (canvas.SceneObject.ActiveInHierarchy)
+            {
+                CollectTints(canvas.SceneObject);
+            }
+        }
+
+        foreach (Canvas canvas in model.Canvases)
+        {
+            if (canvas.SceneObject.ActiveInHierarchy)
+            {
+                DrawNode(canvas.SceneObject);
+            }
+        }
+    }
+
+    /// <summary>Where a canvas rectangle lies relative to its pivot, in window pixels (y down).</summary>
+    internal static Rectangle LocalArea(Rect canvasRect, Vector2 canvasPivot, float canvasScale) => new(
+        (canvasRect.X - canvasPivot.X) * canvasScale,
+        (canvasPivot.Y - canvasRect.Y - canvasRect.Height) * canvasScale,
+        canvasRect.Width * canvasScale,
+        canvasRect.Height * canvasScale);
+
+    /// <summary>The part of an image's area and of its picture that show for its fill.</summary>
+    internal static (Rectangle Area, Rectangle Source) Filled(Rectangle area, Rectangle source, ImageFill fill, float amount)
+    {
+        switch (fill)
+        {
+            case ImageFill.Horizontal:
+                area.Width *= amount;
+                source.Width *= amount;
+                break;
+            case ImageFill.Vertical:
+                area.Y += area.Height * (1f - amount);
+                area.Height *= amount;
+                source.Y += source.Height * (1f - amount);
+                source.Height *= amount;
+                break;
+        }
+
+        return (area, source);
+    }
+
+    /// <summary>The largest rectangle of a picture's proportions centred in an area.</summary>
+    internal static Rectangle Fit(Rectangle area, Vector2 pictureSize)
+    {
+        float scale = MathF.Min(area.Width / pictureSize.X, area.Height / pictureSize.Y);
+        float width = pictureSize.X * scale, height = pictureSize.Y * scale;
+        return new Rectangle(area.X + ((area.Width - width) / 2f), area.Y + ((area.Height - height) / 2f), width, height);
+    }
+
+    private void CollectTints(SceneObject node)
+    {
+        foreach (Component component in node.Components)
+        {
+            if (component is UISelectable { TargetGraphic: { } target } selectable)
+            {
+                _tints[target] = selectable.CurrentTint;
+            }
+        }
+
+        Transform transform = node.Transform;
+        for (int i = 0; i < transform.ChildCount; i++)
+        {
+            SceneObject child = transform.GetChild(i).SceneObject;
+            if (child.ActiveSelf)
+            {
+                CollectTints(child);
+            }
+        }
+    }
+
+    private void DrawNode(SceneObject node)
+    {
+        IReadOnlyList<Component> components = node.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case UIImage { Enabled: true } image when node.GetComponent<UIRect>() is { } rect:
+                    DrawImage(image, rect);
+                    break;
+                case UIText { Enabled: true } text when node.GetComponent<UIRect>() is { } rect:
+                    DrawText(text, rect);
+                    break;
+                case UIParticleEffect { IsPlaying: true } effect:
+                    _particles.Draw(effect.Emitter, _painter, ParticleSpace.Canvas(_display, _painter.Space));
+                    break;
+            }
+        }
+
+        Transform transform = node.Transform;
+        for (int i = 0; i < transform.ChildCount; i++)
+        {
+            SceneObject child = transform.GetChild(i).SceneObject;
+            if (child.ActiveSelf)
+            {
+                DrawNode(child);
+            }
+        }
+    }
+
+    private void DrawImage(UIImage image, UIRect rect)
+    {
+        Color color = _tints.TryGetValue(image, out Color tint) ? Colors.Multiply(image.Color, tint) : image.Color;
+        if (color.A <= 0f || (image.Fill != ImageFill.None && image.FillAmount <= 0f))
+        {
+            return;
+        }
+
+        float scale = _display.CanvasScale;
+        Vector2 pivot = rect.CanvasPivot;
+        Rectangle area = LocalArea(rect.CanvasRect, pivot, scale);
+        Painter.PushPlacement(Pivot(pivot), rect.CanvasRotation);
+        if (image.Sprite is { } sprite)
+        {
+            Vector2 layoutPixels = rect.LayoutRect.Size * scale;
+            if (image.PreserveAspect)
+            {
+                area = Fit(area, sprite.PixelSize);
+                Rectangle fitted = Fit(new Rectangle(0, 0, layoutPixels.X, layoutPixels.Y), sprite.PixelSize);
+                layoutPixels = new Vector2(fitted.Width, fitted.Height);
+            }
+
+            if (layoutPixels.X >= 0.5f && layoutPixels.Y >= 0.5f && _painter.Textures.TryGet(sprite, layoutPixels, _painter.Now, out Texture2D texture))
+            {
+                (area, Rectangle source) = Filled(area, new Rectangle(0, 0, texture.Width, texture.Height), image.Fill, image.FillAmount);
+                _painter.DrawTexture(texture, source, area, color);
+            }
+        }
+        else
+        {
+            (area, _) = Filled(area, default, image.Fill, image.FillAmount);
+            _painter.FillRectangle(area, color, image.CornerRadius * scale);
+        }
+
+        Painter.PopPlacement();
+    }
+
+    private void DrawText(UIText text, UIRect rect)
+    {
+        if (text.Text.Length == 0 || text.Color.A <= 0f)
+        {
+            return;
+        }
+
+        float scale = _display.CanvasScale;
+        Vector2 pivot = rect.CanvasPivot;
+        Rectangle box = LocalArea(rect.CanvasRect, pivot, scale);
+        Painter.PushPlacement(Pivot(pivot), rect.CanvasRotation);
+        _painter.DrawLabel(text.Text, box, text.FontSize * scale * MathF.Abs(rect.CanvasScale.Y), text.Alignment, text.Color, text.OutlineColor);
+        Painter.PopPlacement();
+    }
+
+    private Vector2 Pivot(Vector2 canvasPivot) => _painter.Space.ToWindow(_display.CanvasToScreen(canvasPivot));
+}

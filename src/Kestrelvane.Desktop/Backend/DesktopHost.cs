@@ -1,0 +1,261 @@
+using System.Diagnostics;
+using System.Numerics;
+using Kestrelvane.Platform.Engine;
+using Kestrelvane.Platform.Hosting;
+using Raylib_cs;
+
+namespace Kestrelvane.Desktop.Backend;
+
+/// <summary>
+/// Runs a game in a window: real clocks, frames paced to the game's target rate, the model
+/// presented every frame, the mouse and touch screen as input, audio sources heard, and pause /
+/// resume when the window is minimised or loses focus.
+/// </summary>
+internal sealed class DesktopHost : IDisposable
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+    public const int MinimumWidth = 270;
+    public const int MinimumHeight = 480;
+
+    private const string Title = "Kestrelvane";
+    private const int DefaultFrameRate = 60;
+    private const float MaxDeltaTime = 0.1f;
+    private const double SweepEverySeconds = 1.0;
+
+    // While the window is being dragged to a new size, pictures wait for it to settle before rasterising afresh.
+    private const double ResizeSettleSeconds = 0.25;
+
+    private static readonly Raylib_cs.Color Letterbox = new(12, 12, 16, 255);
+
+    private readonly GameHost _host;
+    private readonly DesktopRunLimits _limits;
+    private readonly IInputDriver? _driver;
+    private readonly InputFrame _input = new();
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private readonly FramePacer _pacer = new();
+    private readonly FrameStats _stats = new();
+    private readonly PauseWatcher _pause = new();
+    private readonly TextureCache _textures;
+    private readonly TextRenderer _text;
+    private readonly ParticleDrawer _particles = new();
+    private readonly Painter _painter;
+    private readonly WorldRenderer _world;
+    private readonly CanvasRenderer _canvas;
+    private readonly OverlayRenderer _overlays = new();
+    private readonly DebugOverlay _debug = new();
+    private readonly AudioPlayer _audio;
+    private readonly Action _present;
+    private ScreenSpace _space;
+    private double _now;
+    private double _resizedAt = double.NaN;
+    private double _sweptAt;
+
+    private DesktopHost(IGame game, HostOptions options, DesktopRunLimits limits, IInputDriver? driver)
+    {
+        _limits = limits;
+        _driver = driver;
+        _space = new ScreenSpace(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        _host = new GameHost(game, new HostOptions
+        {
+            DataDirectory = options.DataDirectory,
+            Offline = options.Offline,
+            Extra = options.Extra,
+            AssetsRoot = options.AssetsRoot,
+            ScreenWidth = _space.Width,
+            ScreenHeight = _space.Height,
+        });
+        DeviceLog log = _host.Runtime.Log;
+        _textures = new TextureCache(log);
+        _text = new TextRenderer(options.AssetsRoot);
+        _text.SetCanvasScale(_host.Runtime.Display.CanvasScale);
+        _painter = new Painter(_textures, _text);
+        _world = new WorldRenderer(_particles);
+        _canvas = new CanvasRenderer(_particles);
+        _audio = AudioPlayer.Open(log);
+        _present = Present;
+        if (!WindowIcon.Apply(options.AssetsRoot))
+        {
+            log.Info("The logo for the window icon is missing; the window keeps the default icon.");
+        }
+    }
+
+    private EngineRuntime Runtime => _host.Runtime;
+
+    /// <summary>Opens the window, runs the game until it ends and returns the exit code.</summary>
+    public static int Run(IGame game, HostOptions options, DesktopRunLimits limits, IInputDriver? driver)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("The window could not be opened (is there a display? DISPLAY is '" + Environment.GetEnvironmentVariable("DISPLAY") + "'). Use --headless to run without one.");
+            return 1;
+        }
+
+        try
+        {
+            Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
+            Raylib.SetExitKey(KeyboardKey.Null);
+            using var host = new DesktopHost(game, options, limits, driver);
+            return host.Loop();
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    public void Dispose()
+    {
+        Runtime.Log.Info(_stats.Summary());
+        _audio.Dispose();
+        _textures.Dispose();
+        _text.Dispose();
+        _particles.Dispose();
+        _host.Dispose();
+    }
+
+    private int Loop()
+    {
+        double previous = double.NaN;
+        while (!Raylib.WindowShouldClose())
+        {
+            double start = _clock.Elapsed.TotalSeconds;
+            float delta = double.IsNaN(previous) ? 1f / DefaultFrameRate : (float)Math.Min(start - previous, MaxDeltaTime);
+            previous = start;
+            _now = start;
+            BeginFrame(start);
+
+            Raylib.BeginDrawing();
+
+            // Everything is drawn in framebuffer pixels, whatever the screen's DPI scale.
+            Rlgl.LoadIdentity();
+            Rlgl.DisableBackfaceCulling();
+            Raylib.ClearBackground(Letterbox);
+            _host.RunFrame(_input, delta, start, _present);
+            _audio.Update(Runtime.Model, start);
+
+            bool lastFrame = _limits.Frames is int frames && _stats.Frames + 1 >= frames;
+            bool saved = !lastFrame || _limits.ScreenshotPath is null || SaveScreenshot(_limits.ScreenshotPath);
+            Raylib.EndDrawing();
+            _input.ClearEdges();
+            _stats.Add(start, _clock.Elapsed.TotalSeconds - start);
+            Sweep(start);
+
+            if (lastFrame)
+            {
+                return saved ? 0 : 1;
+            }
+
+            if (Runtime.QuitRequested)
+            {
+                return 0;
+            }
+
+            if (_driver is { IsFinished: true })
+            {
+                return _driver.ExitCode;
+            }
+
+            WaitForNextFrame();
+        }
+
+        return 0;
+    }
+
+    private void BeginFrame(double now)
+    {
+        var space = new ScreenSpace(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        if (space != _space)
+        {
+            _space = space;
+            _resizedAt = now;
+        }
+
+        Runtime.Display.Resize(_space.Width, _space.Height);
+        if (!double.IsNaN(_resizedAt) && now - _resizedAt >= ResizeSettleSeconds)
+        {
+            _resizedAt = double.NaN;
+            _textures.OnPixelScaleChanged();
+            _text.SetCanvasScale(Runtime.Display.CanvasScale);
+        }
+
+        bool pauseChanged = _pause.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
+        var pixelsPerPoint = new Vector2(_space.Width / (float)Math.Max(1, Raylib.GetScreenWidth()), _space.Height / (float)Math.Max(1, Raylib.GetScreenHeight()));
+        InputReader.Read(_input, _space, pixelsPerPoint, _pause.FocusLost, readPointer: _driver is null);
+        _driver?.Drive(_input, Runtime);
+        if (pauseChanged)
+        {
+            Runtime.RaisePause(_pause.IsPaused);
+        }
+
+        if (_input.KeysPressed.Contains((int)Key.F3))
+        {
+            _debug.Toggle();
+        }
+    }
+
+    private void Present()
+    {
+        DisplayState display = Runtime.Display;
+        RenderModel model = Runtime.Model;
+        _painter.BeginFrame(_space, _now);
+        _world.Draw(model, display, _painter);
+        Painter.BeginClip(display.Viewport);
+        _canvas.Draw(model, display, _painter);
+        _overlays.Draw(model, display, _painter);
+        Painter.EndClip();
+        _debug.Draw(_stats, _painter);
+        _painter.EndFrame();
+    }
+
+    private bool SaveScreenshot(string path)
+    {
+        // Reading the back buffer before it is swapped avoids Raylib's own screenshot, which mishandles absolute paths.
+        Rlgl.DrawRenderBatchActive();
+        Image image = Raylib.LoadImageFromScreen();
+        bool saved = Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        if (saved)
+        {
+            Runtime.Log.Info($"Screenshot saved to {path} ({image.Width} x {image.Height})");
+        }
+        else
+        {
+            Runtime.Log.Error($"The screenshot could not be written to {path}.");
+        }
+
+        return saved;
+    }
+
+    private void Sweep(double now)
+    {
+        if (now - _sweptAt < SweepEverySeconds)
+        {
+            return;
+        }
+
+        _sweptAt = now;
+        _textures.Sweep(now);
+        _text.Sweep(now);
+    }
+
+    private void WaitForNextFrame()
+    {
+        int rate = Application.TargetFrameRate > 0 ? Application.TargetFrameRate : DefaultFrameRate;
+        double now = _clock.Elapsed.TotalSeconds;
+        double wait = _pacer.WaitAfterFrame(now, rate);
+        double until = now + wait;
+        if (wait > 0.002)
+        {
+            Thread.Sleep(TimeSpan.FromSeconds(wait - 0.0015));
+        }
+
+        while (_clock.Elapsed.TotalSeconds < until)
+        {
+            Thread.SpinWait(64);
+        }
+    }
+}

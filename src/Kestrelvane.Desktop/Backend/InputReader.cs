@@ -1,0 +1,80 @@
+using System.Numerics;
+using Kestrelvane.Platform.Engine;
+using Raylib_cs;
+
+namespace Kestrelvane.Desktop.Backend;
+
+/// <summary>
+/// Fills the engine's input from the window: mouse buttons and position (the held left button is
+/// finger 0), touch points when the screen has them, the keys the game reacts to, and focus loss.
+/// </summary>
+internal static class InputReader
+{
+    private static readonly (KeyboardKey Window, Key Engine)[] Keys =
+    [
+        (KeyboardKey.Escape, Key.Escape),
+        (KeyboardKey.F3, Key.F3),
+        (KeyboardKey.F9, Key.F9),
+    ];
+
+    /// <param name="pixelsPerPoint">Framebuffer pixels per window coordinate (above 1 on high-DPI screens).</param>
+    /// <param name="readPointer">False when a driver plays: it sets the pointer, and only keys and focus come from the window.</param>
+    public static void Read(InputFrame input, ScreenSpace space, Vector2 pixelsPerPoint, bool focusLost, bool readPointer)
+    {
+        input.FocusLost = focusLost;
+        foreach ((KeyboardKey window, Key engine) in Keys)
+        {
+            if (Raylib.IsKeyPressed(window))
+            {
+                input.KeysPressed.Add((int)engine);
+            }
+        }
+
+        if (readPointer)
+        {
+            ReadPointer(input, space, pixelsPerPoint);
+        }
+    }
+
+    private static void ReadPointer(InputFrame input, ScreenSpace space, Vector2 pixelsPerPoint)
+    {
+        input.MousePosition = space.ToEngine(Raylib.GetMousePosition() * pixelsPerPoint);
+        int buttons = 0;
+        if (Raylib.IsMouseButtonDown(MouseButton.Left))
+        {
+            buttons |= 1;
+        }
+
+        if (Raylib.IsMouseButtonDown(MouseButton.Right))
+        {
+            buttons |= 2;
+        }
+
+        if (Raylib.IsMouseButtonDown(MouseButton.Middle))
+        {
+            buttons |= 4;
+        }
+
+        input.MouseButtons = buttons;
+        input.ScrollDelta = Raylib.GetMouseWheelMoveV();
+
+        input.TouchContacts.Clear();
+        int touches = Raylib.GetTouchPointCount();
+        for (int i = 0; i < touches; i++)
+        {
+            input.TouchContacts.Add(new PointerContact(Raylib.GetTouchPointId(i), space.ToEngine(Raylib.GetTouchPosition(i) * pixelsPerPoint)));
+        }
+
+        if (IsMouseEcho(input))
+        {
+            // Raylib reports the pressed mouse as a touch on desktops; it is already finger 0.
+            input.TouchContacts.Clear();
+        }
+    }
+
+    /// <summary>A single touch where the held left button is: the mouse again, not a touch screen.</summary>
+    internal static bool IsMouseEcho(InputFrame input) =>
+        input.TouchContacts.Count == 1
+        && (input.MouseButtons & 1) != 0
+        && Vector2.DistanceSquared(input.TouchContacts[0].Position, input.MousePosition) < 1f;
+}

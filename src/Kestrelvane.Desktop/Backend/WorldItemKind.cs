@@ -1,0 +1,8 @@
+namespace Kestrelvane.Desktop.Backend;
+
+internal enum WorldItemKind
+{
+    Sprite,
+    Line,
+    Particles,
+}

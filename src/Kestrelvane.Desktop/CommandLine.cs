@@ -1,0 +1,156 @@
+using System.Globalization;
+
+namespace Kestrelvane.Desktop;
+
+/// <summary>The program's options as given on the command line.</summary>
+internal sealed class CommandLine
+{
+    public const string Usage = """
+        Usage: Kestrelvane.Desktop [options]
+
+          --help              show this help and exit
+          --data-dir DIR      keep preferences, the log and analytics in DIR
+          --headless          run without a window (needs --frames or --autoplay)
+          --frames N          exit after N frames
+          --screenshot FILE   with --frames, save the window as a PNG after the last frame
+          --offline           behave as if there were no network
+          --autoplay N        let the bot play N levels, then exit
+        """;
+
+    public bool ShowHelp { get; private init; }
+
+    public string? DataDirectory { get; private init; }
+
+    public bool Headless { get; private init; }
+
+    public int? Frames { get; private init; }
+
+    public string? ScreenshotPath { get; private init; }
+
+    public bool Offline { get; private init; }
+
+    public int? AutoplayLevels { get; private init; }
+
+    /// <summary>Settings for the game, from options it declares.</summary>
+    public IReadOnlyDictionary<string, string> Extra { get; private init; } = new Dictionary<string, string>();
+
+    /// <summary>
+    /// Reads the arguments. Options the game declares (given without their dashes in
+    /// <paramref name="gameKeys"/>) take a value and land in <see cref="Extra"/>.
+    /// </summary>
+    /// <exception cref="CommandLineException">The arguments are not valid; the message says why.</exception>
+    public static CommandLine Parse(IReadOnlyList<string> args, IReadOnlySet<string> gameKeys)
+    {
+        bool help = false, headless = false, offline = false;
+        string? dataDirectory = null, screenshot = null;
+        int? frames = null, autoplay = null;
+        var extra = new Dictionary<string, string>(StringComparer.Ordinal);
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+
+        for (int i = 0; i < args.Count; i++)
+        {
+            string option = args[i];
+            if (!seen.Add(option))
+            {
+                throw new CommandLineException($"{option} is given more than once.");
+            }
+
+            switch (option)
+            {
+                case "--help" or "-h":
+                    help = true;
+                    break;
+                case "--headless":
+                    headless = true;
+                    break;
+                case "--offline":
+                    offline = true;
+                    break;
+                case "--data-dir":
+                    dataDirectory = Value(args, ref i);
+                    break;
+                case "--screenshot":
+                    screenshot = Value(args, ref i);
+                    break;
+                case "--frames":
+                    frames = PositiveInteger(args, ref i);
+                    break;
+                case "--autoplay":
+                    autoplay = PositiveInteger(args, ref i);
+                    break;
+                default:
+                    if (option.StartsWith("--", StringComparison.Ordinal) && gameKeys.Contains(option[2..]))
+                    {
+                        extra[option[2..]] = Value(args, ref i);
+                        break;
+                    }
+
+                    throw new CommandLineException($"Unknown option '{option}'. Run with --help for the options.");
+            }
+        }
+
+        if (help)
+        {
+            return new CommandLine { ShowHelp = true };
+        }
+
+        if (screenshot is not null)
+        {
+            if (headless)
+            {
+                throw new CommandLineException("--screenshot needs the window; it cannot be used with --headless.");
+            }
+
+            if (frames is null)
+            {
+                throw new CommandLineException("--screenshot needs --frames N to know when to take the picture.");
+            }
+
+            screenshot = Path.GetFullPath(screenshot);
+            string? folder = Path.GetDirectoryName(screenshot);
+            if (folder is not null && !Directory.Exists(folder))
+            {
+                throw new CommandLineException($"The screenshot's folder '{folder}' does not exist.");
+            }
+        }
+
+        if (headless && frames is null && autoplay is null)
+        {
+            throw new CommandLineException("--headless needs --frames N or --autoplay N; otherwise it would never end.");
+        }
+
+        return new CommandLine
+        {
+            DataDirectory = dataDirectory,
+            Headless = headless,
+            Frames = frames,
+            ScreenshotPath = screenshot,
+            Offline = offline,
+            AutoplayLevels = autoplay,
+            Extra = extra,
+        };
+    }
+
+    private static string Value(IReadOnlyList<string> args, ref int i)
+    {
+        string option = args[i];
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+        {
+            throw new CommandLineException($"{option} needs a value.");
+        }
+
+        return args[++i];
+    }
+
+    private static int PositiveInteger(IReadOnlyList<string> args, ref int i)
+    {
+        string option = args[i];
+        string text = Value(args, ref i);
+        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int value) || value <= 0)
+        {
+            throw new CommandLineException($"{option} needs a whole number above zero, not '{text}'.");
+        }
+
+        return value;
+    }
+}
