@@ -408,11 +408,18 @@ internal sealed class ObjectRegistry
         IReadOnlyList<Component> components = deactivated.Components;
         for (int i = 0; i < components.Count; i++)
         {
-            if (components[i] is Behaviour { IsRunning: true } behaviour)
+            if (components[i] is not Behaviour behaviour)
+            {
+                continue;
+            }
+
+            // A disabled behaviour's tasks run on, so they stop here too.
+            if (behaviour.IsRunning)
             {
                 Disable(behaviour);
-                _runtime.Tasks.StopAll(behaviour);
             }
+
+            _runtime.Tasks.StopAll(behaviour);
         }
 
         Transform transform = deactivated.Transform;

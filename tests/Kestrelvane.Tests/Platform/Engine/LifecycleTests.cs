@@ -10,6 +10,7 @@ public sealed class LifecycleTests
         None,
         DeactivateObject,
         DisableBehaviour,
+        DisableThenDeactivate,
         DestroyObject,
         CancelThatCall,
         CancelAllCalls,
@@ -127,6 +128,7 @@ public sealed class LifecycleTests
     [InlineData(Interruption.None, true)]
     [InlineData(Interruption.DeactivateObject, false)]
     [InlineData(Interruption.DisableBehaviour, true)]
+    [InlineData(Interruption.DisableThenDeactivate, false)]
     [InlineData(Interruption.DestroyObject, false)]
     public void OnlyDeactivationAndDestructionStopFrameTasks(Interruption interruption, bool keepsRunning)
     {
@@ -238,6 +240,10 @@ public sealed class LifecycleTests
                 break;
             case Interruption.DisableBehaviour:
                 owner.Enabled = false;
+                break;
+            case Interruption.DisableThenDeactivate:
+                owner.Enabled = false;
+                owner.SceneObject.SetActive(false);
                 break;
             case Interruption.DestroyObject:
                 SceneObject.Destroy(owner.SceneObject);
