@@ -46,8 +46,8 @@ internal sealed class ObjectRegistry
             created.State = ObjectState.Live;
             if (created.Transform.Parent is null)
             {
-                created.OwnerScene = scene;
-                scene.Roots.Add(created);
+                created.OwnerScene = created.SurvivesLoads ? Survivors : scene;
+                created.OwnerScene.Roots.Add(created);
             }
         }
 
@@ -210,6 +210,13 @@ internal sealed class ObjectRegistry
         if (survivor.Transform.Parent is not null)
         {
             _runtime.Log.Error($"Only root objects can survive scene loads; '{survivor.Name}' has a parent.");
+            return;
+        }
+
+        if (survivor.State == ObjectState.Unborn)
+        {
+            // Marked while its scene or template is being built: it joins the survivors when the batch goes live.
+            survivor.SurvivesLoads = true;
             return;
         }
 
