@@ -93,7 +93,11 @@ public sealed class FrameTaskTests : IDisposable
     {
         _owner.RecordsTicks = true;
         _harness.RunPresentedFrame();
-        _owner.Hooks["Frame"] = () => _owner.StartTask(AtEndOfFrame());
+        _owner.Hooks["Frame"] = () =>
+        {
+            _owner.Hooks.Remove("Frame");
+            _owner.StartTask(AtEndOfFrame());
+        };
         _harness.TakeCalls();
 
         _harness.RunPresentedFrame();
@@ -102,7 +106,6 @@ public sealed class FrameTaskTests : IDisposable
 
         IEnumerator AtEndOfFrame()
         {
-            _owner.Hooks.Remove("Frame");
             yield return Wait.EndOfFrame;
             _owner.Note("end of frame");
         }

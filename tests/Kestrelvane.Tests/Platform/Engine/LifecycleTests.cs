@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Kestrelvane.Platform.Engine;
 
 namespace Kestrelvane.Tests.Platform.Engine;
@@ -65,7 +66,27 @@ public sealed class LifecycleTests
     }
 
     [Fact]
-    public void AnObjectInstantiatedDuringAFrameGetsItsFirstFrameOnTheNextFrame()
+    public void AnInstantiatedTemplateIsCreatedAndEnabledInObjectOrderWhereItIsPut()
+    {
+        using var harness = new EngineHarness();
+        Transform holder = new SceneObject("Holder").Transform;
+        holder.Position = new Vector3(10f, 0f, 0f);
+        var template = new ObjectTemplate("Pair", () =>
+        {
+            Recorder root = harness.AddRecorder("Root");
+            harness.AddRecorder("Leaf", parent: root.Transform).Hooks["Create"] = () => root.Note("Leaf created");
+            return root.SceneObject;
+        });
+
+        SceneObject instance = SceneObject.Instantiate(template, new Vector3(1f, 2f, 0f), Quaternion.Identity, holder);
+
+        Assert.Equal(["Root:Create", "Root:Enabled", "Leaf:Create", "Root:Leaf created", "Leaf:Enabled"], harness.TakeCalls()[2..]);
+        Assert.Same(holder, instance.Transform.Parent);
+        Assert.Equal(new Vector3(1f, 2f, 0f), instance.Transform.Position);
+    }
+
+    [Fact]
+    public void AnObjectCreatedDuringAFrameGetsItsFirstFrameOnTheNextFrame()
     {
         using var harness = new EngineHarness();
         Recorder spawner = harness.AddRecorder("Spawner");
