@@ -21,6 +21,7 @@ public static class EulerMath
         float pitch;
         float yaw;
         float roll;
+
         // Only this close to straight up or down do yaw and roll lose their precision; a wider band snaps real pitches to 90.
         if (MathF.Abs(sinPitch) >= 0.999999f)
         {
