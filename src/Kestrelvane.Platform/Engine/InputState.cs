@@ -17,6 +17,7 @@ internal sealed class InputState
     private int _previousButtons;
     private Vector2 _previousMouse;
     private bool _hasMouse;
+    private bool _previousFromMouse;
 
     public int TouchCount => _touches.Count;
 
@@ -83,7 +84,8 @@ internal sealed class InputState
             _current.Add(new PointerContact(0, frame.MousePosition));
         }
 
-        BuildTouches(frame.FocusLost);
+        BuildTouches(frame.FocusLost, frame.MousePosition);
+        _previousFromMouse = frame.TouchContacts.Count == 0;
         _previous.Clear();
         foreach (PointerContact contact in _current)
         {
@@ -94,14 +96,16 @@ internal sealed class InputState
         }
     }
 
-    private void BuildTouches(bool focusLost)
+    private void BuildTouches(bool focusLost, Vector2 mousePosition)
     {
         _touches.Clear();
         foreach (PointerContact before in _previous)
         {
             if (!Contains(_current, before.Id, out PointerContact now))
             {
-                _touches.Add(new Touch(before.Id, TouchPhase.Ended, before.Position, Vector2.Zero));
+                // A mouse is released where it is now; a lifted finger ends where it was last seen.
+                Vector2 endedAt = _previousFromMouse ? mousePosition : before.Position;
+                _touches.Add(new Touch(before.Id, TouchPhase.Ended, endedAt, endedAt - before.Position));
             }
             else if (focusLost)
             {
