@@ -84,8 +84,6 @@ internal sealed class FrameTaskScheduler
         }
     }
 
-    public void Clear() => _tasks.Clear();
-
     private void Finish(FrameTask task)
     {
         Stop(task);

@@ -12,6 +12,7 @@ internal sealed class InputState
     private readonly List<PointerContact> _previous = [];
     private readonly List<PointerContact> _current = [];
     private readonly HashSet<int> _cancelledHeld = [];
+    private readonly List<int> _released = [];
     private readonly HashSet<int> _keysPressed = [];
     private int _buttons;
     private int _previousButtons;
@@ -120,7 +121,21 @@ internal sealed class InputState
             }
         }
 
-        _cancelledHeld.RemoveWhere(id => !Contains(_current, id, out _));
+        // A cancelled finger is forgotten once lifted (loops, not a predicate, keep the frame free of allocations).
+        foreach (int id in _cancelledHeld)
+        {
+            if (!Contains(_current, id, out _))
+            {
+                _released.Add(id);
+            }
+        }
+
+        foreach (int id in _released)
+        {
+            _cancelledHeld.Remove(id);
+        }
+
+        _released.Clear();
         foreach (PointerContact now in _current)
         {
             if (!Contains(_previous, now.Id, out _) && !_cancelledHeld.Contains(now.Id))

@@ -57,8 +57,6 @@ internal sealed class ScheduledCalls
         }
     }
 
-    public void Clear() => _entries.Clear();
-
     private bool TryTakeDue(double now, int frame, out Entry entry)
     {
         for (int i = 0; i < _entries.Count && _entries[i].Due <= now; i++)
