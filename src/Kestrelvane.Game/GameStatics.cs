@@ -1,3 +1,4 @@
+using Kestrelvane.Game.Analytics;
 using Kestrelvane.Game.Economy;
 using Kestrelvane.Game.Feedback;
 using Kestrelvane.Game.Gameplay;
@@ -14,5 +15,7 @@ internal static class GameStatics
         AudioManagerLite.Instance = null;
         GameManager.Instance = null;
         UIManager.Instance = null;
+        AnalyticsManager.instance = null;
+        firebasecall.Instance = null;
     }
 }

@@ -2,6 +2,7 @@ using Kestrelvane.Game.Content;
 using Kestrelvane.Game.Scenes;
 using Kestrelvane.Platform.Engine;
 using Kestrelvane.Platform.Hosting;
+using Kestrelvane.Platform.Services;
 using Kestrelvane.Platform.Services.Haptics;
 
 namespace Kestrelvane.Game;
@@ -20,5 +21,7 @@ public sealed class KestrelvaneGame : IGame
         {
             runtime.Services.Register<IHaptics>(new DesktopHaptics(runtime.Log));
         }
+
+        AnalyticsServices.RegisterMissing(runtime, DataFolder.Resolve(options.DataDirectory), options.Offline, TimeProvider.System);
     }
 }

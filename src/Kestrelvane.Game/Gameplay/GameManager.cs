@@ -1,4 +1,5 @@
 using System.Globalization;
+using Kestrelvane.Game.Analytics;
 using Kestrelvane.Game.Economy;
 using Kestrelvane.Game.Feedback;
 using Kestrelvane.Platform.Engine;
@@ -67,6 +68,7 @@ public sealed class GameManager : Behaviour
     public void HandleLevelWin()
     {
         AudioManagerLite.Instance?.PlayLevelCompleteSound();
+        AnalyticsManager.instance?.ProgressionEvent(2, LevelNumber);
         VibrationManager.SpecialVibrate(SpecialVibrationTypes.Pop);
         confettiParticle?.Play();
         starBurstParticle?.Play();
@@ -152,6 +154,7 @@ public sealed class GameManager : Behaviour
         AudioManagerLite.Instance?.PlayBGM();
         HandleLevelStart();
         ShowTutorial();
+        AnalyticsManager.instance?.ProgressionEvent(1, LevelNumber);
     }
 
     private void OnHintReward(bool result)

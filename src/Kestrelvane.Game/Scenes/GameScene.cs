@@ -25,6 +25,7 @@ public static class GameScene
         ParticleSystem fingerSparkle = FingerSparkle();
         ParticleSystem starBurst = StarBurst();
 
+        AnalyticsObjects.BuildGameScene();
         SceneObject canvas = Ui.Canvas("Canvas");
         var ui = canvas.AddComponent(new UIManager());
         var flow = new SceneObject("GameManager").AddComponent(new GameManager
