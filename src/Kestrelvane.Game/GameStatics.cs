@@ -1,3 +1,4 @@
+using Kestrelvane.Game.Advertising;
 using Kestrelvane.Game.Analytics;
 using Kestrelvane.Game.Economy;
 using Kestrelvane.Game.Feedback;
@@ -17,5 +18,9 @@ internal static class GameStatics
         UIManager.Instance = null;
         AnalyticsManager.instance = null;
         firebasecall.Instance = null;
+        AdsManager.Instance = null;
+        AdsManager.ad_placement_name = "";
+        AdMob.Instance = null;
+        AdMob.ResetPacingCounters();
     }
 }

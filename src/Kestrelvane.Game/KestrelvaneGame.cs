@@ -23,5 +23,6 @@ public sealed class KestrelvaneGame : IGame
         }
 
         AnalyticsServices.RegisterMissing(runtime, DataFolder.Resolve(options.DataDirectory), options.Offline, TimeProvider.System);
+        AdServices.RegisterMissing(runtime, DataFolder.Resolve(options.DataDirectory), options.Extra);
     }
 }

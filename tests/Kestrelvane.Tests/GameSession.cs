@@ -4,7 +4,11 @@ using Kestrelvane.Game.Content;
 using Kestrelvane.Game.Gameplay;
 using Kestrelvane.Platform.Engine;
 using Kestrelvane.Platform.Hosting;
+using Kestrelvane.Platform.Services.AdNetwork;
+using Kestrelvane.Platform.Services.Consent;
 using Kestrelvane.Platform.Services.Haptics;
+using Kestrelvane.Platform.Services.Mediation;
+using Kestrelvane.Platform.Services.Toast;
 using Kestrelvane.Tests.Platform;
 
 namespace Kestrelvane.Tests;
@@ -25,7 +29,15 @@ internal sealed class GameSession : IDisposable
             DataDirectory = _folder.Path,
             AssetsRoot = assetsRoot ?? ResourceStore.DefaultAssetsRoot,
             Console = null,
-            ConfigureServices = runtime => runtime.Services.Register<IHaptics>(Haptics),
+            ConfigureServices = runtime =>
+            {
+                runtime.Services.Register<IHaptics>(Haptics);
+                runtime.Services.Register<IMediationAds>(Mediation);
+                AdNetwork = new FakeAdNetwork(runtime.Dispatcher) { InitializeAtOnce = true };
+                runtime.Services.Register<IAdNetwork>(AdNetwork);
+                runtime.Services.Register<IConsent>(Consent);
+                runtime.Services.Register<IToast>(Toast);
+            },
         });
     }
 
@@ -33,18 +45,31 @@ internal sealed class GameSession : IDisposable
 
     public FakeHaptics Haptics { get; } = new();
 
+    public FakeMediationAds Mediation { get; } = new();
+
+    /// <summary>The second network; it completes its initialisation when asked.</summary>
+    public FakeAdNetwork AdNetwork { get; private set; } = null!;
+
+    /// <summary>Reports that no consent form is available, so no form waits for an answer.</summary>
+    public FakeConsent Consent { get; } = new() { FormAvailable = false };
+
+    public FakeToast Toast { get; } = new();
+
     public string DataDirectory => _folder.Path;
 
     public GameManager Flow => GameManager.Instance ?? throw new InvalidOperationException("No level is running.");
 
     public DrawOnScreen Drawing => SceneManager.ActiveScene.RootObjects.Select(o => o.GetComponent<DrawOnScreen>()).First(d => d is not null)!;
 
-    /// <summary>Runs until the game scene's level has started (its stroke capture has its outline).</summary>
+    /// <summary>
+    /// Runs until the game scene's level has started (its stroke capture has its outline); from a
+    /// fresh start that includes the splash's hold and its progress bar.
+    /// </summary>
     public GameManager StartLevel(GameManager? previous = null)
     {
         previous ??= GameManager.Instance;
         Assert.True(
-            Host.RunUntil(() => GameManager.Instance is { } flow && flow != previous && Drawing.currentLevelPoints.Count > 0, 5.0),
+            Host.RunUntil(() => GameManager.Instance is { } flow && flow != previous && SceneManager.ActiveScene.Name == GameScenes.GameSceneName && Drawing.currentLevelPoints.Count > 0, 15.0),
             "The game scene did not start a level.");
         return Flow;
     }

@@ -79,6 +79,8 @@ public sealed class Controller : Behaviour
         customActionVideo = result;
         Preferences.SetString("RewardedAdPlacement", Placement);
         AnalyticsManager.instance?.VideoEvent(Placement);
+        Kestrelvane.Game.Advertising.AdsManager.Instance!.ShowRewardedAd();
+        Kestrelvane.Game.Advertising.AdsManager.ad_placement_name = Placement;
     }
 
     /// <summary>Delivers a rewarded ad's result to the waiting screen.</summary>

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Kestrelvane.Game.Advertising;
 using Kestrelvane.Game.Analytics;
 using Kestrelvane.Game.Economy;
 using Kestrelvane.Game.Feedback;
@@ -155,6 +156,8 @@ public sealed class GameManager : Behaviour
         HandleLevelStart();
         ShowTutorial();
         AnalyticsManager.instance?.ProgressionEvent(1, LevelNumber);
+        AdsManager.Instance!.ShowBanner();
+        AdsManager.Instance.ShowInterstitial(string.Format(CultureInfo.InvariantCulture, "lvlDone{0}", LevelNumber - 1));
     }
 
     private void OnHintReward(bool result)
@@ -164,6 +167,9 @@ public sealed class GameManager : Behaviour
             return;
         }
 
+        AdMob.AdFrequencyTime = GlobalConstant.AdFrequencyTime - 10;
+        AdMob.SecondAdFrequencyTime = GlobalConstant.SecondAdFrequencyTime - 10;
+        AdMob.ThirdAdFrequencyTime = GlobalConstant.ThirdAdFrequencyTime - 10;
         HintTaken = true;
         hintHand?.SetActive(false);
         hintButton?.SetActive(false);

@@ -1,12 +1,11 @@
 using Kestrelvane.Game.Feedback;
-using Kestrelvane.Game.Shell;
 using Kestrelvane.Platform.Engine;
 
 namespace Kestrelvane.Game.Scenes;
 
 /// <summary>
 /// The first scene: it holds the long-lived services, which make themselves single instances and
-/// survive every later scene, then hands over to the game scene.
+/// survive every later scene, and the splash whose progress bar leads into the game scene.
 /// </summary>
 public static class LoadingScene
 {
@@ -16,7 +15,8 @@ public static class LoadingScene
         AnalyticsObjects.BuildLoadingScene();
         AudioService();
         new SceneObject("VibrationManager").AddComponent(new VibrationManager());
-        new SceneObject("GameSceneStarter").AddComponent(new GameSceneStarter());
+        AdvertisingObjects.BuildLoadingScene();
+        LoadingScreen.Build();
     }
 
     private static void AudioService()

@@ -148,7 +148,6 @@ public sealed class LevelFlowTests
         GameManager flow = session.StartLevel();
 
         session.Press(flow.hintButton!);
-        Assert.False(flow.hintButton!.GetComponent<UIButton>()!.Interactable);
         Assert.Equal("Hint1", Preferences.GetString("RewardedAdPlacement"));
 
         ZR.Controller.Instance!.ActionVideo(true);

@@ -24,6 +24,9 @@ public sealed class FakeAdNetwork(Engine.MainThreadDispatcher dispatcher) : IAdN
     /// <summary>Every ad handed to the game, oldest first.</summary>
     public List<FakeFullScreenAd> Ads { get; } = [];
 
+    /// <summary>Completes the initialisation as soon as it is asked for.</summary>
+    public bool InitializeAtOnce { get; set; }
+
     public void SetiOSAppPauseOnBackground(bool pause) => Calls.Add($"SetiOSAppPauseOnBackground({pause})");
 
     public void SetRequestConfiguration(RequestConfiguration configuration)
@@ -36,6 +39,10 @@ public sealed class FakeAdNetwork(Engine.MainThreadDispatcher dispatcher) : IAdN
     {
         _onInitialized = onComplete;
         Calls.Add("Initialize");
+        if (InitializeAtOnce)
+        {
+            CompleteInitialization();
+        }
     }
 
     /// <summary>Calls the completion, from a worker thread as the real SDK does.</summary>
