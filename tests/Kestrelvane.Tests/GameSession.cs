@@ -5,8 +5,11 @@ using Kestrelvane.Game.Gameplay;
 using Kestrelvane.Platform.Engine;
 using Kestrelvane.Platform.Hosting;
 using Kestrelvane.Platform.Services.AdNetwork;
+using Kestrelvane.Platform.Services.Analytics;
+using Kestrelvane.Platform.Services.Attribution;
 using Kestrelvane.Platform.Services.Consent;
 using Kestrelvane.Platform.Services.Haptics;
+using Kestrelvane.Platform.Services.JsonEventAnalytics;
 using Kestrelvane.Platform.Services.Mediation;
 using Kestrelvane.Platform.Services.Toast;
 using Kestrelvane.Tests.Platform;
@@ -21,8 +24,12 @@ internal sealed class GameSession : IDisposable
 
     private readonly TemporaryFolder _folder;
 
-    public GameSession(string? assetsRoot = null)
+    /// <param name="adNetworkStarts">Whether the second network completes its initialisation when asked.</param>
+    public GameSession(string? assetsRoot = null, bool adNetworkStarts = true)
     {
+        Analytics = new FakeAnalytics(Calls);
+        JsonEvents = new FakeJsonEventAnalytics(Calls);
+        Attribution = new FakeAttribution(Calls);
         _folder = new TemporaryFolder();
         Host = new HeadlessHost(new KestrelvaneGame(), new HostOptions
         {
@@ -33,7 +40,10 @@ internal sealed class GameSession : IDisposable
             {
                 runtime.Services.Register<IHaptics>(Haptics);
                 runtime.Services.Register<IMediationAds>(Mediation);
-                AdNetwork = new FakeAdNetwork(runtime.Dispatcher) { InitializeAtOnce = true };
+                runtime.Services.Register<IAnalytics>(Analytics);
+                runtime.Services.Register<IJsonEventAnalytics>(JsonEvents);
+                runtime.Services.Register<IAttribution>(Attribution);
+                AdNetwork = new FakeAdNetwork(runtime.Dispatcher) { InitializeAtOnce = adNetworkStarts };
                 runtime.Services.Register<IAdNetwork>(AdNetwork);
                 runtime.Services.Register<IConsent>(Consent);
                 runtime.Services.Register<IToast>(Toast);
@@ -44,6 +54,15 @@ internal sealed class GameSession : IDisposable
     public HeadlessHost Host { get; }
 
     public FakeHaptics Haptics { get; } = new();
+
+    /// <summary>The calls of the main, JSON-event and attribution analytics fakes, in the order made.</summary>
+    public List<string> Calls { get; } = [];
+
+    public FakeAnalytics Analytics { get; }
+
+    public FakeJsonEventAnalytics JsonEvents { get; }
+
+    public FakeAttribution Attribution { get; }
 
     public FakeMediationAds Mediation { get; } = new();
 

@@ -153,7 +153,7 @@ public sealed class LevelFlowTests
         ZR.Controller.Instance!.ActionVideo(true);
 
         Assert.True(flow.HintTaken);
-        Assert.False(flow.hintButton.ActiveSelf);
+        Assert.False(flow.hintButton!.ActiveSelf);
         Assert.Equal(session.Drawing.currentLevelPoints, flow.hintPoints.Select(m => m.Transform.Position));
         List<SceneObject> markers = [.. flow.hintPoints];
 

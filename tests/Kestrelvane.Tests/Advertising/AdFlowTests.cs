@@ -1,0 +1,142 @@
+using Kestrelvane.Game;
+using Kestrelvane.Game.Advertising;
+using Kestrelvane.Game.Economy;
+using Kestrelvane.Game.Gameplay;
+using Kestrelvane.Platform.Engine;
+using Kestrelvane.Platform.Services.AdNetwork;
+using Kestrelvane.Platform.Services.Mediation;
+
+namespace Kestrelvane.Tests.Advertising;
+
+/// <summary>The ads as a player meets them, from the splash on, with the fake networks.</summary>
+public sealed class AdFlowTests
+{
+    [Fact]
+    public void TheSplashHoldsItsBarThenFillsItIntoTheGameSceneAskingOnceForAnAppOpenAd()
+    {
+        using var session = new GameSession();
+        session.Host.RunUntil(() => session.AdNetwork.PendingLoads.Any(l => l.Kind == FullScreenAdKind.AppOpen), 1.0);
+        FakeFullScreenAd appOpen = session.AdNetwork.Fill(FullScreenAdKind.AppOpen);
+        Assert.Equal(GameScenes.LoadingSceneName, SceneManager.ActiveScene.Name);
+        ZR.Loading loading = SceneManager.ActiveScene.RootObjects.Select(o => o.GetComponent<ZR.Loading>()).First(l => l is not null)!;
+
+        session.Host.RunSeconds(1.0);
+        Assert.Equal(0.1f, loading.Progress!.FillAmount);
+        Assert.Equal(0, appOpen.Shows);
+
+        var fills = new List<float>();
+        session.Host.RunUntil(() =>
+        {
+            fills.Add(loading.Progress.FillAmount);
+            return SceneManager.ActiveScene.Name == GameScenes.GameSceneName;
+        }, 10.0);
+
+        Assert.Equal(GameScenes.GameSceneName, SceneManager.ActiveScene.Name);
+        Assert.Equal(1, appOpen.Shows);
+        Assert.True(fills[^1] >= 0.99f);
+        List<float> afterReset = [.. fills.SkipWhile(f => f > 0f)];
+        Assert.Equal(0f, afterReset[0]);
+        Assert.Equal(afterReset.Order(), afterReset);
+        Assert.NotNull(GameManager.Instance);
+    }
+
+    [Fact]
+    public void TheSplashGivesUpWaitingForTheAdNetworkAfterTenSecondsAndSaysSo()
+    {
+        using var session = new GameSession(adNetworkStarts: false);
+        session.Host.RunSeconds(9.5);
+        Assert.Equal(GameScenes.LoadingSceneName, SceneManager.ActiveScene.Name);
+
+        session.StartLevel();
+
+        Assert.Contains(session.Host.Runtime.Log.Entries, e => e.Message.Contains("has not initialised within 10 seconds", StringComparison.Ordinal));
+        Assert.False(AdMob.Instance!.isAdmobInitialized);
+    }
+
+    [Theory]
+    [InlineData("mediation")]
+    [InlineData("second network")]
+    [InlineData("neither")]
+    public void TheHintIsPaidForByWhicheverNetworkHasARewardedAd(string network)
+    {
+        using var session = new GameSession();
+        Preferences.SetInt(GameConstants.LevelNumberPref, 3);
+        GameManager flow = session.StartLevel();
+        session.Mediation.CompleteInitialization();
+        if (network == "mediation")
+        {
+            session.Mediation.ReadyRewarded.Add("sim-mediation-rewarded");
+        }
+
+        FakeFullScreenAd? secondAd = network == "second network" ? session.AdNetwork.Fill(FullScreenAdKind.Rewarded) : null;
+        int loadsBefore = session.AdNetwork.Calls.Count(c => c.StartsWith("Load(Rewarded", StringComparison.Ordinal));
+
+        session.Press(flow.hintButton!);
+        Assert.Equal("Hint1", AdsManager.ad_placement_name);
+        Assert.True(flow.hintButton!.GetComponent<UIButton>()!.Interactable);
+
+        switch (network)
+        {
+            case "mediation":
+                Assert.Contains("ShowRewardedAd(sim-mediation-rewarded)", session.Mediation.Calls);
+                Assert.True(AdMob.Instance!.isInterstialAdPresent);
+                session.Mediation.Rewarded.RaiseReceivedReward("sim-mediation-rewarded", new MediationReward("coins", 1), new MediationAdInfo("sim-mediation-rewarded", "REWARDED", "SimVideo", 0.01));
+                Assert.True(flow.HintTaken);
+                break;
+            case "second network":
+                Assert.Equal(1, secondAd!.Shows);
+                secondAd.EarnReward();
+                Assert.False(flow.HintTaken);
+                Assert.True(AdMob.Instance!.isInterstialAdPresent);
+                secondAd.RaiseClosed();
+                Assert.True(flow.HintTaken);
+                break;
+            default:
+                Assert.Equal(["Reward is not Loaded yet"], session.Toast.Shown);
+                Assert.Equal(loadsBefore + 1, session.AdNetwork.Calls.Count(c => c.StartsWith("Load(Rewarded", StringComparison.Ordinal)));
+                Assert.False(flow.HintTaken);
+                Assert.True(flow.hintButton.ActiveSelf);
+                break;
+        }
+
+        if (flow.HintTaken)
+        {
+            Assert.Equal((50f, 30f, 20f), (AdMob.AdFrequencyTime, AdMob.SecondAdFrequencyTime, AdMob.ThirdAdFrequencyTime));
+        }
+    }
+
+    [Fact]
+    public void AnInterstitialAtLevelThreeAfterThePacingTimeResetsTheCountersAndItsResumeShowsNoAppOpenAd()
+    {
+        using var session = new GameSession();
+        Preferences.SetInt(GameConstants.LevelNumberPref, 2);
+        GameManager level2 = session.StartLevel();
+        FakeFullScreenAd appOpen = session.AdNetwork.Fill(FullScreenAdKind.AppOpen);
+        FakeFullScreenAd interstitial = session.AdNetwork.Fill(FullScreenAdKind.Interstitial);
+        Assert.Equal(0, interstitial.Shows);
+
+        session.Host.RunSeconds(60.0);
+        session.TraceOutline();
+        session.Press(level2.nextLevelButton!);
+        session.StartLevel(level2);
+        Assert.Equal("lvlDone2", AdsManager.ad_placement_name);
+        Assert.True(AdMob.Instance!.isInterstialAdPresent);
+        session.Host.RunSeconds(1.6);
+        Assert.Equal(1, interstitial.Shows);
+
+        // The phone leaves for the ad and comes back when it closes.
+        session.Host.Pause();
+        interstitial.RaiseClosed();
+        session.Host.Resume();
+
+        Assert.True(AdMob.AdFrequencyTime < 0.1f);
+        Assert.Equal(0, appOpen.Shows);
+        Assert.False(AdMob.Instance.isInterstialAdPresent);
+        Assert.Contains("Load(Interstitial,sim-network-interstitial)", session.AdNetwork.Calls.TakeLast(3));
+
+        session.Host.Pause();
+        session.Host.Resume();
+        Assert.Equal(1, appOpen.Shows);
+        Assert.Equal("appopen", AdsManager.ad_placement_name);
+    }
+}
