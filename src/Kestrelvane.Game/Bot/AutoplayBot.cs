@@ -4,6 +4,7 @@ using Kestrelvane.Game.Economy;
 using Kestrelvane.Game.Gameplay;
 using Kestrelvane.Platform.Engine;
 using Kestrelvane.Platform.Hosting;
+using Kestrelvane.Platform.Services;
 
 namespace Kestrelvane.Game.Bot;
 
@@ -11,6 +12,8 @@ namespace Kestrelvane.Game.Bot;
 /// Plays levels as a player would, through the pointer in screen pixels: traces the level's target
 /// outline at a finger's pace with a little jitter, waits for the win, then presses the next-level
 /// button. A level not won within three strokes is a content fault and ends the run with code 1.
+/// Full-screen ads and dialogs are closed as a player would, with their close control once it
+/// appears; a stroke they cut short is drawn again afterwards.
 /// </summary>
 public sealed class AutoplayBot : IInputDriver
 {
@@ -41,6 +44,7 @@ public sealed class AutoplayBot : IInputDriver
     private float _lastDistance;
     private float _timer;
     private float _levelTime;
+    private bool _releaseClose;
 
     public AutoplayBot(int levelsToPlay, int seed = 7)
     {
@@ -71,6 +75,11 @@ public sealed class AutoplayBot : IInputDriver
 
         // The bot acts before the frame runs, so the clocks still show the previous frame's step.
         float delta = Time.FrameCount == 0 ? 0f : Time.UnscaledDeltaTime;
+        if (HandleBlockingOverlay(input, runtime))
+        {
+            return;
+        }
+
         _levelTime += delta;
         if (_step != BotStep.FindLevel && _levelTime > LevelTimeLimit)
         {
@@ -111,6 +120,47 @@ public sealed class AutoplayBot : IInputDriver
 
                 break;
         }
+    }
+
+    /// <summary>True while an ad or a dialog covers the game: the bot waits for its close control and presses it.</summary>
+    private bool HandleBlockingOverlay(InputFrame input, EngineRuntime runtime)
+    {
+        if (_releaseClose)
+        {
+            input.MouseButtons &= ~1;
+            _releaseClose = false;
+            return true;
+        }
+
+        IClosableOverlay? blocking = null;
+        foreach (IOverlay overlay in runtime.Model.Overlays)
+        {
+            if (overlay is IClosableOverlay { IsVisible: true } closable && (blocking is null || closable.Order > blocking.Order))
+            {
+                blocking = closable;
+            }
+        }
+
+        if (blocking is null)
+        {
+            return false;
+        }
+
+        if (_step == BotStep.Trace)
+        {
+            // The finger lifts when the ad covers the picture; the level is looked up and traced afresh afterwards.
+            _step = BotStep.FindLevel;
+        }
+
+        input.MouseButtons &= ~1;
+        if (blocking.CloseControl is { } close)
+        {
+            input.MousePosition = runtime.Display.CanvasToScreen(close.Center);
+            input.MouseButtons |= 1;
+            _releaseClose = true;
+        }
+
+        return true;
     }
 
     private void FindLevel()
