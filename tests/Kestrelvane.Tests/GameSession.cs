@@ -11,6 +11,8 @@ using Kestrelvane.Platform.Services.Consent;
 using Kestrelvane.Platform.Services.Haptics;
 using Kestrelvane.Platform.Services.JsonEventAnalytics;
 using Kestrelvane.Platform.Services.Mediation;
+using Kestrelvane.Platform.Services.ProgressionAnalytics;
+using Kestrelvane.Platform.Services.RemoteConfig;
 using Kestrelvane.Platform.Services.Toast;
 using Kestrelvane.Tests.Platform;
 
@@ -24,29 +26,51 @@ internal sealed class GameSession : IDisposable
 
     private readonly TemporaryFolder _folder;
 
-    /// <param name="adNetworkStarts">Whether the second network completes its initialisation when asked.</param>
-    public GameSession(string? assetsRoot = null, bool adNetworkStarts = true)
+    /// <param name="arrange">Runs before the host starts: scripts the fakes or writes files into the data folder.</param>
+    /// <param name="desktopAnalytics">Leaves the analytics services to the game's desktop ones, which write files.</param>
+    /// <param name="desktopRemoteConfig">Leaves the remote configuration to the game's desktop one, which reads the settings file.</param>
+    /// <param name="adNetworkStarts">Whether the second ad network completes its initialisation when asked.</param>
+    public GameSession(
+        string? assetsRoot = null,
+        Action<GameSession>? arrange = null,
+        bool desktopAnalytics = false,
+        bool desktopRemoteConfig = false,
+        bool offline = false,
+        bool adNetworkStarts = true)
     {
-        Analytics = new FakeAnalytics(Calls);
+        _folder = new TemporaryFolder();
+        Main = new FakeAnalytics(Calls);
+        Progression = new FakeProgressionAnalytics(Calls);
         JsonEvents = new FakeJsonEventAnalytics(Calls);
         Attribution = new FakeAttribution(Calls);
-        _folder = new TemporaryFolder();
+        Remote = new FakeRemoteConfig(Calls);
+        arrange?.Invoke(this);
         Host = new HeadlessHost(new KestrelvaneGame(), new HostOptions
         {
             DataDirectory = _folder.Path,
             AssetsRoot = assetsRoot ?? ResourceStore.DefaultAssetsRoot,
             Console = null,
+            Offline = offline,
             ConfigureServices = runtime =>
             {
                 runtime.Services.Register<IHaptics>(Haptics);
                 runtime.Services.Register<IMediationAds>(Mediation);
-                runtime.Services.Register<IAnalytics>(Analytics);
-                runtime.Services.Register<IJsonEventAnalytics>(JsonEvents);
-                runtime.Services.Register<IAttribution>(Attribution);
                 AdNetwork = new FakeAdNetwork(runtime.Dispatcher) { InitializeAtOnce = adNetworkStarts };
                 runtime.Services.Register<IAdNetwork>(AdNetwork);
                 runtime.Services.Register<IConsent>(Consent);
                 runtime.Services.Register<IToast>(Toast);
+                if (!desktopAnalytics)
+                {
+                    runtime.Services.Register<IAnalytics>(Main);
+                    runtime.Services.Register<IProgressionAnalytics>(Progression);
+                    runtime.Services.Register<IJsonEventAnalytics>(JsonEvents);
+                    runtime.Services.Register<IAttribution>(Attribution);
+                }
+
+                if (!desktopRemoteConfig)
+                {
+                    runtime.Services.Register<IRemoteConfig>(Remote);
+                }
             },
         });
     }
@@ -55,10 +79,12 @@ internal sealed class GameSession : IDisposable
 
     public FakeHaptics Haptics { get; } = new();
 
-    /// <summary>The calls of the main, JSON-event and attribution analytics fakes, in the order made.</summary>
+    /// <summary>The calls of the analytics, remote configuration and attribution fakes, in the order made.</summary>
     public List<string> Calls { get; } = [];
 
-    public FakeAnalytics Analytics { get; }
+    public FakeAnalytics Main { get; }
+
+    public FakeProgressionAnalytics Progression { get; }
 
     public FakeJsonEventAnalytics JsonEvents { get; }
 
@@ -66,13 +92,32 @@ internal sealed class GameSession : IDisposable
 
     public FakeMediationAds Mediation { get; } = new();
 
-    /// <summary>The second network; it completes its initialisation when asked.</summary>
+    /// <summary>The second network; it completes its initialisation when asked unless the session says otherwise.</summary>
     public FakeAdNetwork AdNetwork { get; private set; } = null!;
 
     /// <summary>Reports that no consent form is available, so no form waits for an answer.</summary>
     public FakeConsent Consent { get; } = new() { FormAvailable = false };
 
     public FakeToast Toast { get; } = new();
+
+    public FakeRemoteConfig Remote { get; }
+
+    /// <summary>The device log's lines so far, oldest first.</summary>
+    public IEnumerable<string> LogLines => Host.Runtime.Log.Entries.Select(e => e.Message);
+
+    /// <summary>
+    /// Runs frames until the device log shows a line starting with <paramref name="prefix"/>. Bounded
+    /// by the wall clock, not host time, because a fetch from a real source runs on another thread.
+    /// </summary>
+    public void RunUntilLogged(string prefix)
+    {
+        var wall = System.Diagnostics.Stopwatch.StartNew();
+        while (!LogLines.Any(line => line.StartsWith(prefix, StringComparison.Ordinal)))
+        {
+            Assert.True(wall.Elapsed < TimeSpan.FromSeconds(20), $"The device log never showed \"{prefix}\".");
+            Host.RunFrames(1);
+        }
+    }
 
     public string DataDirectory => _folder.Path;
 

@@ -59,6 +59,12 @@ public sealed class DesktopRemoteConfig : IRemoteConfig, IDisposable
             throw new RemoteConfigException($"Fetches are throttled until {until:O}.");
         }
 
+        // Neither of these reaches the remote side, so neither counts toward the throttle.
+        if (!_source.IsConfigured)
+        {
+            throw Fail(new RemoteConfigException("No remote configuration source is set in the settings file."));
+        }
+
         if (_offline)
         {
             throw Fail(new RemoteConfigException("The network is unreachable (offline)."));

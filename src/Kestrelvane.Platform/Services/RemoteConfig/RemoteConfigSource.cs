@@ -9,12 +9,14 @@ internal sealed class RemoteConfigSource(string? source, string baseFolder, Time
 
     private readonly HttpClient _http = new() { Timeout = timeout, MaxResponseContentBufferSize = MaxResponseBytes };
 
+    public bool IsConfigured => !string.IsNullOrWhiteSpace(source);
+
     public string Describe() => source ?? "(none)";
 
     /// <summary>Reads and parses the values; every failure comes out as a <see cref="RemoteConfigException"/>.</summary>
     public async Task<Dictionary<string, string>> ReadAsync()
     {
-        if (string.IsNullOrWhiteSpace(source))
+        if (source is null || !IsConfigured)
         {
             throw new RemoteConfigException("No remote configuration source is set in the settings file.");
         }
