@@ -166,7 +166,7 @@ public sealed class AnalyticsManagerTests
         ZR.Controller.Instance!.RewardedVideo(results.Add, "Hint1");
         ZR.Controller.Instance.ActionVideo(true);
 
-        Assert.Equal(["main.LogEvent(ADS_REWARDED_Hint1)", "main.LogEvent(ADS_REWARDED_Completed)"], session.Calls.Where(c => c.StartsWith("main.", StringComparison.Ordinal)));
+        Assert.Equal(["main.LogEvent(ADS_REWARDED_Hint1)", "main.LogEvent(ADS_REWARDED_Rewarded_Start)", "main.LogEvent(ADS_REWARDED_Completed)"], session.Calls.Where(c => c.StartsWith("main.", StringComparison.Ordinal)));
 
         SceneObject.Destroy(AnalyticsManager.instance!);
         session.Host.RunFrames(1);

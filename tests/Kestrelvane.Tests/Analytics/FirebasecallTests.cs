@@ -138,6 +138,10 @@ public sealed class FirebasecallTests
     }
 
     /// <summary>The chain's own lines, without the fan-out's report lines.</summary>
+    /// <summary>Lines of the other services that run beside the chain: reports, haptics and the ad networks' status lines.</summary>
+    private static readonly string[] OtherLinePrefixes =
+        ["FB_", "GA_", "Haptics", "Initialization complete.", "Requesting ", "Interstitial ", "Rewarded ", "App open ", "App Open ", "Banner "];
+
     private static List<string> ChainLines(GameSession session) =>
-        [.. session.LogLines.Where(l => !l.StartsWith("FB_", StringComparison.Ordinal) && !l.StartsWith("GA_", StringComparison.Ordinal) && !l.StartsWith("Haptics", StringComparison.Ordinal))];
+        [.. session.LogLines.Where(l => !OtherLinePrefixes.Any(p => l.StartsWith(p, StringComparison.Ordinal)))];
 }
