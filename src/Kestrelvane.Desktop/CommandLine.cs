@@ -15,6 +15,10 @@ internal sealed class CommandLine
           --screenshot FILE   with --frames, save the window as a PNG after the last frame
           --offline           behave as if there were no network
           --autoplay N        let the bot play N levels, then exit
+          --ads-fill R        simulated ad networks fill this share of requests (0 to 1)
+          --ads-errors R      share of ad requests that fail with a network error (0 to 1)
+          --ads-latency S     seconds before a simulated ad network answers
+          --ads-seed N        seed of the simulated ad networks, to replay a run
         """;
 
     public bool ShowHelp { get; private init; }

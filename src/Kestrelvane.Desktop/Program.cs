@@ -8,8 +8,8 @@ internal static class Program
 {
     private const int BadInput = 2;
 
-    /// <summary>Options the game reads from the command line; none yet.</summary>
-    private static readonly IReadOnlySet<string> GameOptionKeys = new HashSet<string>();
+    /// <summary>Options the game reads from the command line: the simulated ad networks' settings.</summary>
+    private static readonly IReadOnlySet<string> GameOptionKeys = new HashSet<string>(Kestrelvane.Platform.Services.AdSimulation.AdSimulationSettings.Options);
 
     private static int Main(string[] args)
     {

@@ -46,7 +46,7 @@ internal sealed class SimulatedNetwork
         Clock.After(Settings.LatencySeconds, () =>
         {
             string line = $"{what} -> {result}";
-            Log.Info($"Simulated {Name}: {line}");
+            Log.Info($"{Name}: {line}");
             if (_recent.Count == RecentCapacity)
             {
                 _recent.Dequeue();
