@@ -1,6 +1,7 @@
 using Kestrelvane.Game.Economy;
 using Kestrelvane.Game.Feedback;
 using Kestrelvane.Game.Gameplay;
+using Kestrelvane.Game.Shell;
 
 namespace Kestrelvane.Game;
 
@@ -14,5 +15,8 @@ internal static class GameStatics
         AudioManagerLite.Instance = null;
         GameManager.Instance = null;
         UIManager.Instance = null;
+        MainMenuManager.Instance = null;
+        PerformanceSettings.Instance = null;
+        PerformanceSettings.CurrentProfile = new PerformanceData(0, 0);
     }
 }

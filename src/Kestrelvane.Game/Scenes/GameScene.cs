@@ -70,6 +70,8 @@ public static class GameScene
             lineWidth = 0.1f,
             interpolationFactor = 0.5f,
         });
+
+        MenuOverlay.Build(flow);
     }
 
     /// <summary>Orthographic, 10 units tall, placed so that depth 10 in front of it is the picture plane z = 0.</summary>
