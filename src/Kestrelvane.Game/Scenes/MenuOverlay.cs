@@ -55,15 +55,15 @@ public static class MenuOverlay
 
     private static SceneObject SettingsPanel(Transform root, MainMenuManager menu, PanelEscape escape)
     {
-        (SceneObject panel, UIImage card) = ModalCard(root, "SettingsPanel", new Vector2(860f, 1040f));
+        (SceneObject panel, UIImage card) = ModalCard(root, "SettingsPanel", new Vector2(860f, 960f));
         Ui.Label(card.Transform, "Title", "SETTINGS", 88f, Anchor.Top, new Vector2(0f, -125f), new Vector2(700f, 130f));
 
         UIButton close = FeedbackButton(card.Transform, menu, "CloseButton", "button-round", Anchor.TopRight, new Vector2(-40f, -40f), new Vector2(140f, 140f), () => panel.SetActive(false), icon: "icon-close");
         escape.panels.Add(new PanelExit(panel, close.OnClick.Invoke));
 
-        SwitchRow(card.Transform, "Sound", "Sound", ToggleController.ToggleTypes.Sound, "icon-sound", "icon-sound-off", 190f);
-        SwitchRow(card.Transform, "Vibration", "Vibration", ToggleController.ToggleTypes.Vibration, "icon-vibration", "icon-vibration-off", -40f);
-        SwitchRow(card.Transform, "Music", "Music", ToggleController.ToggleTypes.BGM, "icon-music", "icon-music-off", -270f);
+        SwitchRow(card.Transform, "Sound", "Sound", ToggleController.ToggleTypes.Sound, "icon-sound", "icon-sound-off", 150f);
+        SwitchRow(card.Transform, "Vibration", "Vibration", ToggleController.ToggleTypes.Vibration, "icon-vibration", "icon-vibration-off", -80f);
+        SwitchRow(card.Transform, "Music", "Music", ToggleController.ToggleTypes.BGM, "icon-music", "icon-music-off", -310f);
         return panel;
     }
 
