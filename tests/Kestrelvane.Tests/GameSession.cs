@@ -4,7 +4,10 @@ using Kestrelvane.Game.Content;
 using Kestrelvane.Game.Gameplay;
 using Kestrelvane.Platform.Engine;
 using Kestrelvane.Platform.Hosting;
+using Kestrelvane.Platform.Services.AndroidBridge;
+using Kestrelvane.Platform.Services.Browser;
 using Kestrelvane.Platform.Services.Haptics;
+using Kestrelvane.Platform.Services.Review;
 using Kestrelvane.Tests.Platform;
 
 namespace Kestrelvane.Tests;
@@ -17,7 +20,7 @@ internal sealed class GameSession : IDisposable
 
     private readonly TemporaryFolder _folder;
 
-    public GameSession(string? assetsRoot = null)
+    public GameSession(string? assetsRoot = null, RuntimePlatform? platform = null)
     {
         _folder = new TemporaryFolder();
         Host = new HeadlessHost(new KestrelvaneGame(), new HostOptions
@@ -25,13 +28,30 @@ internal sealed class GameSession : IDisposable
             DataDirectory = _folder.Path,
             AssetsRoot = assetsRoot ?? ResourceStore.DefaultAssetsRoot,
             Console = null,
-            ConfigureServices = runtime => runtime.Services.Register<IHaptics>(Haptics),
+            NetworkProbe = () => Online,
+            Platform = platform,
+            ConfigureServices = runtime =>
+            {
+                runtime.Services.Register<IHaptics>(Haptics);
+                runtime.Services.Register<IBrowser>(Browser);
+                runtime.Services.Register<IAndroidBridge>(AndroidBridge);
+                runtime.Services.Register<IReviewService>(Review);
+            },
         });
     }
 
     public HeadlessHost Host { get; }
 
     public FakeHaptics Haptics { get; } = new();
+
+    public FakeBrowser Browser { get; } = new();
+
+    public FakeAndroidBridge AndroidBridge { get; } = new();
+
+    public FakeReviewService Review { get; } = new();
+
+    /// <summary>Whether the network answers; the engine notices a change within a second, or at once after <see cref="SetOnline"/>.</summary>
+    public bool Online { get; private set; } = true;
 
     public string DataDirectory => _folder.Path;
 
@@ -80,6 +100,13 @@ internal sealed class GameSession : IDisposable
 
     /// <summary>Traces the current level's outline carefully.</summary>
     public void TraceOutline(Vector3 offset = default) => Stroke([.. Drawing.currentLevelPoints], offset);
+
+    /// <summary>Switches the network on or off and makes the engine read it afresh on the next question.</summary>
+    public void SetOnline(bool online)
+    {
+        Online = online;
+        Host.Runtime.App.RefreshReachability();
+    }
 
     /// <summary>Presses and releases the centre of an interface element.</summary>
     public void Press(SceneObject element) => Host.Tap(ScreenCentre(element));
