@@ -1,3 +1,4 @@
+using Kestrelvane.Game.Analytics;
 using Kestrelvane.Game.Economy;
 using Kestrelvane.Game.Feedback;
 using Kestrelvane.Game.Gameplay;
@@ -18,5 +19,7 @@ internal static class GameStatics
         MainMenuManager.Instance = null;
         PerformanceSettings.Instance = null;
         PerformanceSettings.CurrentProfile = new PerformanceData(0, 0);
+        AnalyticsManager.instance = null;
+        firebasecall.Instance = null;
     }
 }

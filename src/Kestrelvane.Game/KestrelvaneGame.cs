@@ -3,6 +3,7 @@ using Kestrelvane.Game.Scenes;
 using Kestrelvane.Game.Shell;
 using Kestrelvane.Platform.Engine;
 using Kestrelvane.Platform.Hosting;
+using Kestrelvane.Platform.Services;
 using Kestrelvane.Platform.Services.AndroidBridge;
 using Kestrelvane.Platform.Services.Browser;
 using Kestrelvane.Platform.Services.Haptics;
@@ -25,6 +26,7 @@ public sealed class KestrelvaneGame : IGame
         RegisterUnlessGiven<IAndroidBridge>(runtime, () => new DesktopAndroidBridge(runtime.Log));
         RegisterUnlessGiven<IReviewService>(runtime, () => new DesktopReviewService(runtime.Log, runtime.Model, runtime.Resources.Load<Sprite>(Ui.SpritePath("icon-star"))));
         RegisterUnlessGiven(runtime, () => WebAddresses.Load(Path.Combine(DataFolder.Resolve(options.DataDirectory), DataFolder.SettingsFileName), runtime.Log));
+        AnalyticsServices.RegisterMissing(runtime, DataFolder.Resolve(options.DataDirectory), options.Offline, TimeProvider.System);
     }
 
     private static void RegisterUnlessGiven<T>(EngineRuntime runtime, Func<T> create) where T : class

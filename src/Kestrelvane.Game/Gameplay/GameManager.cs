@@ -1,4 +1,5 @@
 using System.Globalization;
+using Kestrelvane.Game.Analytics;
 using Kestrelvane.Game.Economy;
 using Kestrelvane.Game.Feedback;
 using Kestrelvane.Platform.Engine;
@@ -70,6 +71,7 @@ public sealed class GameManager : Behaviour
     public void HandleLevelWin()
     {
         AudioManagerLite.Instance?.PlayLevelCompleteSound();
+        AnalyticsManager.instance?.ProgressionEvent(2, LevelNumber);
         if (LevelNumber == GlobalConstant.RateUsLevel)
         {
             ShowRateUsPanel();
@@ -178,6 +180,7 @@ public sealed class GameManager : Behaviour
         ReadyRateUsPanel();
         HandleLevelStart();
         ShowTutorial();
+        AnalyticsManager.instance?.ProgressionEvent(1, LevelNumber);
     }
 
     private void OnHintReward(bool result)

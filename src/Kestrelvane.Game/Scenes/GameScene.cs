@@ -25,6 +25,7 @@ public static class GameScene
         ParticleSystem fingerSparkle = FingerSparkle();
         ParticleSystem starBurst = StarBurst();
 
+        AnalyticsObjects.BuildGameScene();
         SceneObject canvas = Ui.Canvas("Canvas");
         var ui = canvas.AddComponent(new UIManager());
         var flow = new SceneObject("GameManager").AddComponent(new GameManager
@@ -48,7 +49,7 @@ public static class GameScene
         hand.SceneObject.AddComponent(new Bobbing { direction = Vector3.Normalize(new Vector3(-1f, 1f, 0f)), amplitude = 26f });
         flow.hintHand = hand.SceneObject;
 
-        UIImage check = Ui.Image(canvas.Transform, "WinCheck", "check", Anchor.Center, new Vector2(0f, 60f), new Vector2(440f, 440f), active: false);
+        UIImage check = Ui.Image(canvas.Transform, "WinCheck", "check", Anchor.Center, new Vector2(0f, 40f), new Vector2(340f, 340f), active: false);
         flow.winCheckImage = check.SceneObject;
         ui.winCheck = check;
 

@@ -13,6 +13,7 @@ public static class LoadingScene
     public static void Build()
     {
         new SceneObject("Controller").AddComponent(new ZR.Controller());
+        AnalyticsObjects.BuildLoadingScene();
         AudioService();
         new SceneObject("VibrationManager").AddComponent(new VibrationManager());
         new SceneObject("PerformanceSettings").AddComponent(new PerformanceSettings());
