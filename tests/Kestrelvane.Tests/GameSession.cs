@@ -6,13 +6,16 @@ using Kestrelvane.Platform.Engine;
 using Kestrelvane.Platform.Hosting;
 using Kestrelvane.Platform.Services.AdNetwork;
 using Kestrelvane.Platform.Services.Analytics;
+using Kestrelvane.Platform.Services.AndroidBridge;
 using Kestrelvane.Platform.Services.Attribution;
+using Kestrelvane.Platform.Services.Browser;
 using Kestrelvane.Platform.Services.Consent;
 using Kestrelvane.Platform.Services.Haptics;
 using Kestrelvane.Platform.Services.JsonEventAnalytics;
 using Kestrelvane.Platform.Services.Mediation;
 using Kestrelvane.Platform.Services.ProgressionAnalytics;
 using Kestrelvane.Platform.Services.RemoteConfig;
+using Kestrelvane.Platform.Services.Review;
 using Kestrelvane.Platform.Services.Toast;
 using Kestrelvane.Tests.Platform;
 
@@ -29,6 +32,7 @@ internal sealed class GameSession : IDisposable
     /// <param name="arrange">Runs before the host starts: scripts the fakes or writes files into the data folder.</param>
     /// <param name="desktopAnalytics">Leaves the analytics services to the game's desktop ones, which write files.</param>
     /// <param name="desktopRemoteConfig">Leaves the remote configuration to the game's desktop one, which reads the settings file.</param>
+    /// <param name="platform">The platform the game is told it runs on, for its platform branches.</param>
     /// <param name="adNetworkStarts">Whether the second ad network completes its initialisation when asked.</param>
     public GameSession(
         string? assetsRoot = null,
@@ -36,6 +40,7 @@ internal sealed class GameSession : IDisposable
         bool desktopAnalytics = false,
         bool desktopRemoteConfig = false,
         bool offline = false,
+        RuntimePlatform? platform = null,
         bool adNetworkStarts = true)
     {
         _folder = new TemporaryFolder();
@@ -51,6 +56,8 @@ internal sealed class GameSession : IDisposable
             AssetsRoot = assetsRoot ?? ResourceStore.DefaultAssetsRoot,
             Console = null,
             Offline = offline,
+            NetworkProbe = () => Online,
+            Platform = platform,
             ConfigureServices = runtime =>
             {
                 runtime.Services.Register<IHaptics>(Haptics);
@@ -59,6 +66,9 @@ internal sealed class GameSession : IDisposable
                 runtime.Services.Register<IAdNetwork>(AdNetwork);
                 runtime.Services.Register<IConsent>(Consent);
                 runtime.Services.Register<IToast>(Toast);
+                runtime.Services.Register<IBrowser>(Browser);
+                runtime.Services.Register<IAndroidBridge>(AndroidBridge);
+                runtime.Services.Register<IReviewService>(Review);
                 if (!desktopAnalytics)
                 {
                     runtime.Services.Register<IAnalytics>(Main);
@@ -78,6 +88,15 @@ internal sealed class GameSession : IDisposable
     public HeadlessHost Host { get; }
 
     public FakeHaptics Haptics { get; } = new();
+
+    public FakeBrowser Browser { get; } = new();
+
+    public FakeAndroidBridge AndroidBridge { get; } = new();
+
+    public FakeReviewService Review { get; } = new();
+
+    /// <summary>Whether the network answers; the engine notices a change within a second, or at once after <see cref="SetOnline"/>.</summary>
+    public bool Online { get; private set; } = true;
 
     /// <summary>The calls of the analytics, remote configuration and attribution fakes, in the order made.</summary>
     public List<string> Calls { get; } = [];
@@ -169,6 +188,13 @@ internal sealed class GameSession : IDisposable
 
     /// <summary>Traces the current level's outline carefully.</summary>
     public void TraceOutline(Vector3 offset = default) => Stroke([.. Drawing.currentLevelPoints], offset);
+
+    /// <summary>Switches the network on or off and makes the engine read it afresh on the next question.</summary>
+    public void SetOnline(bool online)
+    {
+        Online = online;
+        Host.Runtime.App.RefreshReachability();
+    }
 
     /// <summary>Presses and releases the centre of an interface element.</summary>
     public void Press(SceneObject element) => Host.Tap(ScreenCentre(element));

@@ -2,6 +2,7 @@ using System.Globalization;
 using Kestrelvane.Game.Analytics;
 using Kestrelvane.Game.Economy;
 using Kestrelvane.Game.Gameplay;
+using Kestrelvane.Game.Shell;
 using Kestrelvane.Platform.Engine;
 using Kestrelvane.Platform.Services.AdNetwork;
 using Kestrelvane.Platform.Services.Toast;
@@ -155,6 +156,7 @@ public sealed class AdMob : Behaviour
     {
         if (interstitialAd is { } ad && ad.CanShowAd())
         {
+            MainMenuManager.Instance?.ShowAdsPanel();
             isInterstialAdPresent = true;
             TweenLibrary.Delay(1.5f, () => interstitialAd?.Show(), useUnscaledTime: true);
         }

@@ -1,6 +1,7 @@
 using Kestrelvane.Game.Analytics;
 using Kestrelvane.Game.Economy;
 using Kestrelvane.Game.Gameplay;
+using Kestrelvane.Game.Shell;
 using Kestrelvane.Platform.Engine;
 using Kestrelvane.Platform.Services.Mediation;
 using Kestrelvane.Platform.Services.ProgressionAnalytics;
@@ -85,6 +86,7 @@ public sealed class AdsManager : Behaviour
         if (Sdk.IsInterstitialReady(InterstitialAdUnitId))
         {
             AdMob.Instance!.isInterstialAdPresent = true;
+            MainMenuManager.Instance?.ShowAdsPanel();
             string adUnit = InterstitialAdUnitId;
             TweenLibrary.Delay(1.5f, () => Sdk.ShowInterstitial(adUnit), useUnscaledTime: true);
         }

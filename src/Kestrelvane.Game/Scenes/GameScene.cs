@@ -71,6 +71,8 @@ public static class GameScene
             lineWidth = 0.1f,
             interpolationFactor = 0.5f,
         });
+
+        MenuOverlay.Build(flow);
     }
 
     /// <summary>Orthographic, 10 units tall, placed so that depth 10 in front of it is the picture plane z = 0.</summary>
@@ -208,8 +210,9 @@ public static class GameScene
         {
             StartWidth = LevelWorldMapping.PlayerLineWidth,
             EndWidth = LevelWorldMapping.PlayerLineWidth,
-            StartColor = Palette.Ink.WithAlpha(0.35f),
-            EndColor = Palette.Ink.WithAlpha(0.35f),
+            // Opaque, so the round joins of the polyline do not show as beads where they overlap.
+            StartColor = Color.Lerp(Palette.Ink, Color.White, 0.62f),
+            EndColor = Color.Lerp(Palette.Ink, Color.White, 0.62f),
             SortingOrder = 9,
         });
         tutorial.AddComponent(new TutorialHand

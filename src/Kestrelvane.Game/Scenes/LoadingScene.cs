@@ -1,4 +1,5 @@
 using Kestrelvane.Game.Feedback;
+using Kestrelvane.Game.Shell;
 using Kestrelvane.Platform.Engine;
 
 namespace Kestrelvane.Game.Scenes;
@@ -15,6 +16,7 @@ public static class LoadingScene
         AnalyticsObjects.BuildLoadingScene();
         AudioService();
         new SceneObject("VibrationManager").AddComponent(new VibrationManager());
+        new SceneObject("PerformanceSettings").AddComponent(new PerformanceSettings());
         AdvertisingObjects.BuildLoadingScene();
         LoadingScreen.Build();
     }

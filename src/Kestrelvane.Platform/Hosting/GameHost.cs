@@ -22,6 +22,7 @@ public sealed class GameHost : IDisposable
             Identifier = options.Identifier,
             Offline = options.Offline,
             NetworkProbe = options.NetworkProbe ?? SystemFacts.IsNetworkReachable,
+            Platform = options.Platform ?? AppSettings.HostPlatform,
         };
         Runtime = new EngineRuntime(log, preferences, new ResourceStore(options.AssetsRoot), settings, options.Seed);
         Runtime.Display.Resize(options.ScreenWidth, options.ScreenHeight);
