@@ -7,7 +7,7 @@ namespace Kestrelvane.Platform.Services.Review;
 /// The desktop rating dialog: five stars, a submit button that wakes up once a star is chosen, and
 /// "Not now". It is modal: while shown it covers the whole canvas. Laid out on the reference canvas.
 /// </summary>
-public sealed class RatingDialog : IOverlay
+public sealed class RatingDialog : IClosableOverlay
 {
     public const int StarCount = 5;
 
@@ -43,6 +43,9 @@ public sealed class RatingDialog : IOverlay
     public bool IsVisible { get; private set; }
 
     public int Order => 200;
+
+    /// <summary>"Not now" closes the dialog without a rating.</summary>
+    public Rect? CloseControl => IsVisible ? NotNowButton : null;
 
     /// <summary>Stars chosen so far in this showing; 0 until the player taps one.</summary>
     public int Stars { get; private set; }
