@@ -14,5 +14,7 @@ internal static class GameStatics
         AudioManagerLite.Instance = null;
         GameManager.Instance = null;
         UIManager.Instance = null;
+        AppPreferences.Reset();
+        Quillmere.PrefListner.Reset();
     }
 }

@@ -59,6 +59,8 @@ public static class GameScene
         flow.tutorial1 = Tutorial(canvas.Transform, "Tutorial1", "Draw the missing part!", levelDataA, levelDataB);
         flow.tutorial2 = Tutorial(canvas.Transform, "Tutorial2", "Trace it in one stroke", levelDataA, levelDataB);
 
+        EconomyScreens.Build();
+
         new SceneObject("DrawOnScreen").AddComponent(new DrawOnScreen
         {
             levelDataA = levelDataA,

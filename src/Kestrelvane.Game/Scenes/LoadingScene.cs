@@ -15,6 +15,7 @@ public static class LoadingScene
         new SceneObject("Controller").AddComponent(new ZR.Controller());
         AudioService();
         new SceneObject("VibrationManager").AddComponent(new VibrationManager());
+        new SceneObject("PrefListner").AddComponent(new Quillmere.UseOfPrefListner());
         new SceneObject("GameSceneStarter").AddComponent(new GameSceneStarter());
     }
 

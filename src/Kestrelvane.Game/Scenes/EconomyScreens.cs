@@ -1,0 +1,47 @@
+using System.Numerics;
+using Kestrelvane.Game.Economy;
+using Kestrelvane.Game.Gameplay;
+using Kestrelvane.Platform.Engine;
+using Kestrelvane.Platform.Tween;
+
+namespace Kestrelvane.Game.Scenes;
+
+/// <summary>
+/// The wallet, the shop, the daily reward and the dialog box of the game scene, on a canvas of
+/// their own above the game's, with the handlers that turn reward claims into coins.
+/// </summary>
+public static class EconomyScreens
+{
+    /// <summary>Above the game's canvas, so the panels cover the level and take the pointer first.</summary>
+    public const int CanvasSortingOrder = 10;
+
+    public static void Build()
+    {
+        new SceneObject("DailyRewardManager").AddComponent(new DailyRewardManager());
+        new SceneObject("IntegrationTimedRewards").AddComponent(new IntegrationTimedRewards());
+
+        Transform canvas = Ui.Canvas("EconomyCanvas", CanvasSortingOrder).Transform;
+        WalletDisplay wallet = WalletBar.Build(canvas);
+        SceneObject shop = ShopScreen.Build(canvas);
+        SceneObject dailyReward = DailyRewardScreen.Build(canvas, wallet.coinIcon!);
+        DialogScreen.Build(canvas);
+        OpenButtons(canvas, shop, dailyReward);
+    }
+
+    /// <summary>The shop and daily reward buttons in the top-right corner, clear of the level banner and the hint and next buttons.</summary>
+    private static void OpenButtons(Transform canvas, SceneObject shop, SceneObject dailyReward)
+    {
+        Ui.Button(canvas, "ShopButton", "button-round", Anchor.TopRight, new(-110f, -110f), new(150f, 150f), () => shop.SetActive(true), icon: "icon-shop");
+
+        var opener = new DailyRewardButton { panel = dailyReward };
+        UIButton button = Ui.Button(canvas, "DailyRewardButton", "button-round", Anchor.TopRight, new(-110f, -290f), new(150f, 150f), opener.OnClick, icon: "icon-gift");
+        button.SceneObject.AddComponent(opener);
+        UIImage badge = Ui.Image(button.Transform, "WaitingBadge", "hint-dot", Anchor.TopRight, new(-18f, -18f), new(48f, 48f), color: Palette.Berry, active: false);
+        badge.SceneObject.AddComponent(new PrimeTweenAnimation
+        {
+            animationType = AnimationTypes.Scale,
+            VectorTweenSettings = new TweenSettings<Vector3>(Vector3.One, new Vector3(1.3f), new TweenSettings(0.5f, Ease.InOutSine, cycles: -1, cycleMode: CycleMode.Yoyo)),
+        });
+        opener.waitingBadge = badge.SceneObject;
+    }
+}
