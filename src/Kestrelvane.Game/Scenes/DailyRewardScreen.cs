@@ -20,7 +20,7 @@ public static class DailyRewardScreen
         new(-150f, 30f), new(-60f, 70f), new(40f, 40f), new(130f, 80f), new(180f, 0f), new(-20f, -20f),
     ];
 
-    public static SceneObject Build(Transform canvas, Transform walletCoin)
+    public static DailyRewardPanel Build(Transform canvas)
     {
         UIImage backdrop = Ui.Image(canvas, "DailyReward", null, Anchor.Fill, Vector2.Zero, Vector2.Zero, Palette.Ink.WithAlpha(0.6f), raycast: true, active: false);
         var panel = new DailyRewardPanel { waitingDayColor = Palette.Sun, otherDayColor = Color.White };
@@ -49,9 +49,16 @@ public static class DailyRewardScreen
         panel.resumeText = Ui.Label(resume.Transform, "NextDay", "", 56f, Anchor.Center, new Vector2(0f, 110f), new Vector2(880f, 100f));
         Ui.Button(resume.Transform, "ContinueButton", "button-orange", Anchor.Center, new Vector2(0f, -60f), new Vector2(520f, 174f), panel.OnCloseButton, icon: "icon-next", text: "CONTINUE");
 
-        panel.coinObject = Coins(body, new Vector2(0f, -530f), walletCoin);
-        backdrop.SceneObject.AddComponent(panel);
-        return backdrop.SceneObject;
+        panel.coinObject = Coins(body, new Vector2(0f, -530f));
+        return backdrop.SceneObject.AddComponent(panel);
+    }
+
+    /// <summary>Points the panel's coin fly-in at the wallet's coin icon, which also pops as each coin lands.</summary>
+    public static void FlyCoinsTo(DailyRewardPanel panel, Transform walletCoin)
+    {
+        CurrencyCollection coins = panel.coinObject!.GetComponent<CurrencyCollection>()!;
+        coins.target = walletCoin;
+        coins.animationCashTarget = walletCoin;
     }
 
     private static (UIImage Card, SceneObject ClaimedMark) DayCard(Transform body, int day, Vector2 position)
@@ -65,7 +72,7 @@ public static class DailyRewardScreen
         return (card, claimed.SceneObject);
     }
 
-    private static SceneObject Coins(Transform body, Vector2 position, Transform walletCoin)
+    private static SceneObject Coins(Transform body, Vector2 position)
     {
         SceneObject holder = Ui.Node(body, "FlyingCoins", Anchor.Center, position, new Vector2(10f, 10f));
         var coins = new Transform[s_coinSpots.Length];
@@ -80,8 +87,6 @@ public static class DailyRewardScreen
         holder.AddComponent(new CurrencyCollection
         {
             currencyObjects = coins,
-            target = walletCoin,
-            animationCashTarget = walletCoin,
             cashFlowEase = Ease.InOutQuad,
             cashMoveTime = 0.6f,
             delayIncrement = 0.08f,

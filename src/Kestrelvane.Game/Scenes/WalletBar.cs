@@ -11,8 +11,8 @@ public static class WalletBar
     {
         UIImage bar = Ui.Image(canvas, "Wallet", "panel", Anchor.TopLeft, new Vector2(160f, -110f), new Vector2(250f, 100f));
         bar.PreserveAspect = false;
-        UIImage coin = Ui.Image(bar.Transform, "CoinIcon", "coin", Anchor.Center, new Vector2(-92f, 0f), new Vector2(96f, 96f));
-        UIText amount = Ui.Label(bar.Transform, "Amount", "0", 52f, Anchor.Center, new Vector2(34f, 2f), new Vector2(170f, 90f), Palette.Ink);
+        UIImage coin = Ui.Image(bar.Transform, "CoinIcon", "coin", Anchor.Center, new Vector2(-78f, 0f), new Vector2(84f, 84f));
+        UIText amount = Ui.Label(bar.Transform, "Amount", "0", 52f, Anchor.Center, new Vector2(40f, 2f), new Vector2(160f, 90f), Palette.Ink);
         return bar.SceneObject.AddComponent(new WalletDisplay { amountText = amount, coinIcon = coin.Transform });
     }
 }
