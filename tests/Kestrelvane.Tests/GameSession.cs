@@ -1,10 +1,13 @@
 using System.Numerics;
 using Kestrelvane.Game;
 using Kestrelvane.Game.Content;
+using Kestrelvane.Game.Economy;
 using Kestrelvane.Game.Gameplay;
 using Kestrelvane.Platform.Engine;
 using Kestrelvane.Platform.Hosting;
+using Kestrelvane.Platform.Services.AndroidBridge;
 using Kestrelvane.Platform.Services.Haptics;
+using Kestrelvane.Platform.Services.Rewards;
 using Kestrelvane.Tests.Platform;
 
 namespace Kestrelvane.Tests;
@@ -25,13 +28,32 @@ internal sealed class GameSession : IDisposable
             DataDirectory = _folder.Path,
             AssetsRoot = assetsRoot ?? ResourceStore.DefaultAssetsRoot,
             Console = null,
-            ConfigureServices = runtime => runtime.Services.Register<IHaptics>(Haptics),
+            ConfigureServices = runtime =>
+            {
+                runtime.Services.Register<IHaptics>(Haptics);
+                runtime.Services.Register<IAndroidBridge>(AndroidBridge);
+                DailyRewards = new DailyRewards(runtime.Preferences, runtime.Log, Clock, DailyRewardManager.DayCount);
+                runtime.Services.Register<IDailyRewards>(DailyRewards);
+                TimedRewards = new TimedRewards(runtime.Preferences, runtime.Log, Clock, TimedRewardInterval, [new TimedReward("Coin pouch", 100), new TimedReward("Gem", 1)]);
+                runtime.Services.Register<ITimedRewards>(TimedRewards);
+            },
         });
     }
+
+    public static TimeSpan TimedRewardInterval { get; } = TimeSpan.FromHours(4);
 
     public HeadlessHost Host { get; }
 
     public FakeHaptics Haptics { get; } = new();
+
+    public FakeAndroidBridge AndroidBridge { get; } = new();
+
+    /// <summary>The wall clock of the rewards.</summary>
+    public ManualClock Clock { get; } = new(new DateTimeOffset(2025, 3, 10, 9, 0, 0, TimeSpan.Zero));
+
+    public DailyRewards DailyRewards { get; private set; } = null!;
+
+    public TimedRewards TimedRewards { get; private set; } = null!;
 
     public string DataDirectory => _folder.Path;
 
@@ -80,6 +102,25 @@ internal sealed class GameSession : IDisposable
 
     /// <summary>Traces the current level's outline carefully.</summary>
     public void TraceOutline(Vector3 offset = default) => Stroke([.. Drawing.currentLevelPoints], offset);
+
+    /// <summary>An object of the active scene or of those that survive scene loads, found by name at any depth.</summary>
+    public SceneObject Find(string name)
+    {
+        foreach (SceneObject root in SceneManager.ActiveScene.RootObjects)
+        {
+            if (root.Name == name)
+            {
+                return root;
+            }
+
+            if (root.FindChild(name) is { } found)
+            {
+                return found;
+            }
+        }
+
+        throw new InvalidOperationException($"No object named '{name}' in the scene.");
+    }
 
     /// <summary>Presses and releases the centre of an interface element.</summary>
     public void Press(SceneObject element) => Host.Tap(ScreenCentre(element));
