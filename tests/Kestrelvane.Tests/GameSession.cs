@@ -20,9 +20,11 @@ internal sealed class GameSession : IDisposable
 
     private readonly TemporaryFolder _folder;
 
-    public GameSession(string? assetsRoot = null)
+    /// <param name="androidBridge">A bridge scripted before the first scene starts.</param>
+    public GameSession(string? assetsRoot = null, FakeAndroidBridge? androidBridge = null)
     {
         _folder = new TemporaryFolder();
+        AndroidBridge = androidBridge ?? new FakeAndroidBridge();
         Host = new HeadlessHost(new KestrelvaneGame(), new HostOptions
         {
             DataDirectory = _folder.Path,
@@ -46,7 +48,7 @@ internal sealed class GameSession : IDisposable
 
     public FakeHaptics Haptics { get; } = new();
 
-    public FakeAndroidBridge AndroidBridge { get; } = new();
+    public FakeAndroidBridge AndroidBridge { get; }
 
     /// <summary>The wall clock of the rewards.</summary>
     public ManualClock Clock { get; } = new(new DateTimeOffset(2025, 3, 10, 9, 0, 0, TimeSpan.Zero));
