@@ -1,6 +1,8 @@
+using Kestrelvane.Game.Analytics;
 using Kestrelvane.Game.Economy;
 using Kestrelvane.Game.Feedback;
 using Kestrelvane.Game.Gameplay;
+using Kestrelvane.Game.Shell;
 
 namespace Kestrelvane.Game;
 
@@ -14,6 +16,11 @@ internal static class GameStatics
         AudioManagerLite.Instance = null;
         GameManager.Instance = null;
         UIManager.Instance = null;
+        MainMenuManager.Instance = null;
+        PerformanceSettings.Instance = null;
+        PerformanceSettings.CurrentProfile = new PerformanceData(0, 0);
+        AnalyticsManager.instance = null;
+        firebasecall.Instance = null;
         AppPreferences.Reset();
         Quillmere.PrefListner.Reset();
     }

@@ -1,10 +1,14 @@
 using Kestrelvane.Game.Content;
 using Kestrelvane.Game.Economy;
 using Kestrelvane.Game.Scenes;
+using Kestrelvane.Game.Shell;
 using Kestrelvane.Platform.Engine;
 using Kestrelvane.Platform.Hosting;
+using Kestrelvane.Platform.Services;
 using Kestrelvane.Platform.Services.AndroidBridge;
+using Kestrelvane.Platform.Services.Browser;
 using Kestrelvane.Platform.Services.Haptics;
+using Kestrelvane.Platform.Services.Review;
 using Kestrelvane.Platform.Services.Rewards;
 
 namespace Kestrelvane.Game;
@@ -23,24 +27,21 @@ public sealed class KestrelvaneGame : IGame
         runtime.BuildList.Add(GameScenes.LoadingSceneName, LoadingScene.Build);
         runtime.BuildList.Add(GameScenes.GameSceneName, GameScene.Build);
         LevelPictures.Register(runtime.Resources);
-        if (!runtime.Services.TryGet(out IHaptics? _))
-        {
-            runtime.Services.Register<IHaptics>(new DesktopHaptics(runtime.Log));
-        }
+        RegisterUnlessGiven<IHaptics>(runtime, () => new DesktopHaptics(runtime.Log));
+        RegisterUnlessGiven<IBrowser>(runtime, () => new DesktopBrowser());
+        RegisterUnlessGiven<IAndroidBridge>(runtime, () => new DesktopAndroidBridge(runtime.Log));
+        RegisterUnlessGiven<IDailyRewards>(runtime, () => new DailyRewards(runtime.Preferences, runtime.Log, TimeProvider.System, DailyRewardManager.DayCount));
+        RegisterUnlessGiven<ITimedRewards>(runtime, () => new TimedRewards(runtime.Preferences, runtime.Log, TimeProvider.System, s_timedRewardInterval, s_timedRewards));
+        RegisterUnlessGiven<IReviewService>(runtime, () => new DesktopReviewService(runtime.Log, runtime.Model, runtime.Resources.Load<Sprite>(Ui.SpritePath("icon-star"))));
+        RegisterUnlessGiven(runtime, () => WebAddresses.Load(Path.Combine(DataFolder.Resolve(options.DataDirectory), DataFolder.SettingsFileName), runtime.Log));
+        AnalyticsServices.RegisterMissing(runtime, DataFolder.Resolve(options.DataDirectory), options.Offline, TimeProvider.System);
+    }
 
-        if (!runtime.Services.TryGet(out IDailyRewards? _))
+    private static void RegisterUnlessGiven<T>(EngineRuntime runtime, Func<T> create) where T : class
+    {
+        if (!runtime.Services.TryGet(out T? _))
         {
-            runtime.Services.Register<IDailyRewards>(new DailyRewards(runtime.Preferences, runtime.Log, TimeProvider.System, DailyRewardManager.DayCount));
-        }
-
-        if (!runtime.Services.TryGet(out ITimedRewards? _))
-        {
-            runtime.Services.Register<ITimedRewards>(new TimedRewards(runtime.Preferences, runtime.Log, TimeProvider.System, s_timedRewardInterval, s_timedRewards));
-        }
-
-        if (!runtime.Services.TryGet(out IAndroidBridge? _))
-        {
-            runtime.Services.Register<IAndroidBridge>(new DesktopAndroidBridge(runtime.Log));
+            runtime.Services.Register(create());
         }
     }
 }

@@ -5,8 +5,15 @@ using Kestrelvane.Game.Economy;
 using Kestrelvane.Game.Gameplay;
 using Kestrelvane.Platform.Engine;
 using Kestrelvane.Platform.Hosting;
+using Kestrelvane.Platform.Services.Analytics;
 using Kestrelvane.Platform.Services.AndroidBridge;
+using Kestrelvane.Platform.Services.Attribution;
+using Kestrelvane.Platform.Services.Browser;
 using Kestrelvane.Platform.Services.Haptics;
+using Kestrelvane.Platform.Services.JsonEventAnalytics;
+using Kestrelvane.Platform.Services.ProgressionAnalytics;
+using Kestrelvane.Platform.Services.RemoteConfig;
+using Kestrelvane.Platform.Services.Review;
 using Kestrelvane.Platform.Services.Rewards;
 using Kestrelvane.Tests.Platform;
 
@@ -20,20 +27,52 @@ internal sealed class GameSession : IDisposable
 
     private readonly TemporaryFolder _folder;
 
-    /// <param name="androidBridge">A bridge scripted before the first scene starts.</param>
-    public GameSession(string? assetsRoot = null, FakeAndroidBridge? androidBridge = null)
+    /// <param name="arrange">Runs before the host starts: scripts the fakes or writes files into the data folder.</param>
+    /// <param name="desktopAnalytics">Leaves the analytics services to the game's desktop ones, which write files.</param>
+    /// <param name="desktopRemoteConfig">Leaves the remote configuration to the game's desktop one, which reads the settings file.</param>
+    /// <param name="platform">The platform the game is told it runs on, for its platform branches.</param>
+    public GameSession(
+        string? assetsRoot = null,
+        Action<GameSession>? arrange = null,
+        bool desktopAnalytics = false,
+        bool desktopRemoteConfig = false,
+        bool offline = false,
+        RuntimePlatform? platform = null)
     {
         _folder = new TemporaryFolder();
-        AndroidBridge = androidBridge ?? new FakeAndroidBridge();
+        Main = new FakeAnalytics(Calls);
+        Progression = new FakeProgressionAnalytics(Calls);
+        JsonEvents = new FakeJsonEventAnalytics(Calls);
+        Attribution = new FakeAttribution(Calls);
+        Remote = new FakeRemoteConfig(Calls);
+        arrange?.Invoke(this);
         Host = new HeadlessHost(new KestrelvaneGame(), new HostOptions
         {
             DataDirectory = _folder.Path,
             AssetsRoot = assetsRoot ?? ResourceStore.DefaultAssetsRoot,
             Console = null,
+            Offline = offline,
+            NetworkProbe = () => Online,
+            Platform = platform,
             ConfigureServices = runtime =>
             {
                 runtime.Services.Register<IHaptics>(Haptics);
+                runtime.Services.Register<IBrowser>(Browser);
                 runtime.Services.Register<IAndroidBridge>(AndroidBridge);
+                runtime.Services.Register<IReviewService>(Review);
+                if (!desktopAnalytics)
+                {
+                    runtime.Services.Register<IAnalytics>(Main);
+                    runtime.Services.Register<IProgressionAnalytics>(Progression);
+                    runtime.Services.Register<IJsonEventAnalytics>(JsonEvents);
+                    runtime.Services.Register<IAttribution>(Attribution);
+                }
+
+                if (!desktopRemoteConfig)
+                {
+                    runtime.Services.Register<IRemoteConfig>(Remote);
+                }
+
                 DailyRewards = new DailyRewards(runtime.Preferences, runtime.Log, Clock, DailyRewardManager.DayCount);
                 runtime.Services.Register<IDailyRewards>(DailyRewards);
                 TimedRewards = new TimedRewards(runtime.Preferences, runtime.Log, Clock, TimedRewardInterval, [new TimedReward("Coin pouch", 100), new TimedReward("Gem", 1)]);
@@ -48,14 +87,51 @@ internal sealed class GameSession : IDisposable
 
     public FakeHaptics Haptics { get; } = new();
 
-    public FakeAndroidBridge AndroidBridge { get; }
-
     /// <summary>The wall clock of the rewards.</summary>
     public ManualClock Clock { get; } = new(new DateTimeOffset(2025, 3, 10, 9, 0, 0, TimeSpan.Zero));
 
     public DailyRewards DailyRewards { get; private set; } = null!;
 
     public TimedRewards TimedRewards { get; private set; } = null!;
+
+    public FakeBrowser Browser { get; } = new();
+
+    public FakeAndroidBridge AndroidBridge { get; } = new();
+
+    public FakeReviewService Review { get; } = new();
+
+    /// <summary>Whether the network answers; the engine notices a change within a second, or at once after <see cref="SetOnline"/>.</summary>
+    public bool Online { get; private set; } = true;
+
+    /// <summary>The calls of the analytics, remote configuration and attribution fakes, in the order made.</summary>
+    public List<string> Calls { get; } = [];
+
+    public FakeAnalytics Main { get; }
+
+    public FakeProgressionAnalytics Progression { get; }
+
+    public FakeJsonEventAnalytics JsonEvents { get; }
+
+    public FakeAttribution Attribution { get; }
+
+    public FakeRemoteConfig Remote { get; }
+
+    /// <summary>The device log's lines so far, oldest first.</summary>
+    public IEnumerable<string> LogLines => Host.Runtime.Log.Entries.Select(e => e.Message);
+
+    /// <summary>
+    /// Runs frames until the device log shows a line starting with <paramref name="prefix"/>. Bounded
+    /// by the wall clock, not host time, because a fetch from a real source runs on another thread.
+    /// </summary>
+    public void RunUntilLogged(string prefix)
+    {
+        var wall = System.Diagnostics.Stopwatch.StartNew();
+        while (!LogLines.Any(line => line.StartsWith(prefix, StringComparison.Ordinal)))
+        {
+            Assert.True(wall.Elapsed < TimeSpan.FromSeconds(20), $"The device log never showed \"{prefix}\".");
+            Host.RunFrames(1);
+        }
+    }
 
     public string DataDirectory => _folder.Path;
 
@@ -122,6 +198,13 @@ internal sealed class GameSession : IDisposable
         }
 
         throw new InvalidOperationException($"No object named '{name}' in the scene.");
+    }
+
+    /// <summary>Switches the network on or off and makes the engine read it afresh on the next question.</summary>
+    public void SetOnline(bool online)
+    {
+        Online = online;
+        Host.Runtime.App.RefreshReachability();
     }
 
     /// <summary>Presses and releases the centre of an interface element.</summary>

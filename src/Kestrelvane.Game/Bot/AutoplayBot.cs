@@ -184,7 +184,9 @@ public sealed class AutoplayBot : IInputDriver
 
         if (_strokes >= MaxStrokes)
         {
-            Fail($"not won within {MaxStrokes} strokes (last distance {_lastDistance:0.000}, tolerance {_drawing.currentLevelShapeTolerance:0.00})");
+            Fail(_lastDistance == float.MaxValue
+                ? $"not won within {MaxStrokes} strokes: no stroke reached the picture (something on the interface covers it)"
+                : $"not won within {MaxStrokes} strokes (last distance {_lastDistance:0.000}, tolerance {_drawing.currentLevelShapeTolerance:0.00})");
             return;
         }
 

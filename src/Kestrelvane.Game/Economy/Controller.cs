@@ -1,5 +1,7 @@
 using System.Text;
+using Kestrelvane.Game.Analytics;
 using Kestrelvane.Platform.Engine;
+using Kestrelvane.Platform.Services.ProgressionAnalytics;
 
 namespace ZR;
 
@@ -76,10 +78,22 @@ public sealed class Controller : Behaviour
     {
         customActionVideo = result;
         Preferences.SetString("RewardedAdPlacement", Placement);
+        AnalyticsManager.instance?.VideoEvent(Placement);
     }
 
     /// <summary>Delivers a rewarded ad's result to the waiting screen.</summary>
-    public void ActionVideo(bool value) => customActionVideo?.Invoke(value);
+    public void ActionVideo(bool value)
+    {
+        customActionVideo?.Invoke(value);
+        try
+        {
+            AnalyticsManager.instance?.VideoEvent(value ? "Completed" : "Failed");
+        }
+        catch (Exception)
+        {
+            // The reward is already delivered; a failing report must not take it back from the player.
+        }
+    }
 
     /// <summary>Inserts thousands separators: a comma before every group of three characters from the end.</summary>
     public static string GetArrangeAmount(string amount)
@@ -111,6 +125,7 @@ public sealed class Controller : Behaviour
         {
             Instance = this;
             SceneObject.DontDestroyOnLoad(SceneObject);
+            EngineRuntime.Current.Services.Get<IProgressionAnalytics>().Initialize();
         }
         else
         {

@@ -6,7 +6,8 @@ namespace Quillmere;
 
 /// <summary>
 /// Forwards to the app's native agent on Android: which scene is loaded, the close handler and
-/// its wait time. Started on first use; the first start on a device sets the native first-run flag.
+/// its wait time. Started on first use; the first start on a device sets the native first-run
+/// flag. Where there are no Android classes every call is skipped.
 /// </summary>
 public static class PrefListner
 {
@@ -19,12 +20,11 @@ public static class PrefListner
     public static AndroidObject? mActivity;
     public static AndroidObject? nativeAgent;
 
-    private static bool s_started;
+    private static NativeReference s_agent = new(NativeAgentClassName);
     private static bool s_listening;
 
     public static void StartListening()
     {
-        Start();
         ReportScene(SceneManager.ActiveScene);
         if (!s_listening)
         {
@@ -35,57 +35,70 @@ public static class PrefListner
 
     public static void SetHandler()
     {
-        Start();
-        Bridge.Call(nativeAgent, "SetHandler", mActivity);
+        if (Start())
+        {
+            Bridge.Call(nativeAgent!, "SetHandler", mActivity!);
+        }
     }
 
     public static void UpdateWaitTime(long waitTime)
     {
-        Start();
-        Bridge.Call(nativeAgent, "updateWaitTime", waitTime);
+        if (Start())
+        {
+            Bridge.Call(nativeAgent!, "updateWaitTime", waitTime);
+        }
     }
 
     public static void ReadyToClose(long delay)
     {
-        Start();
-        Bridge.Call(nativeAgent, "ReadyToClose", mActivity, delay);
+        if (Start())
+        {
+            Bridge.Call(nativeAgent!, "ReadyToClose", mActivity!, delay);
+        }
     }
 
     public static void CancelToClose()
     {
-        Start();
-        Bridge.Call(nativeAgent, "CancelToClose", mActivity);
+        if (Start())
+        {
+            Bridge.Call(nativeAgent!, "CancelToClose", mActivity!);
+        }
     }
 
     internal static void Reset()
     {
         mActivity = null;
         nativeAgent = null;
-        s_started = false;
+        s_agent = new NativeReference(NativeAgentClassName);
         s_listening = false;
     }
 
-    private static IAndroidBridge Bridge => EngineRuntime.Current.Services.Get<IAndroidBridge>();
+    private static IAndroidBridge Bridge => NativeReference.Bridge;
 
-    private static void Start()
+    /// <summary>True when the native agent exists; the first success also sets the native first-run flag.</summary>
+    private static bool Start()
     {
-        if (s_started)
+        if (nativeAgent is null && s_agent.Obtain())
         {
-            return;
+            mActivity = s_agent.Activity;
+            nativeAgent = s_agent.Instance;
+            if (AppPreferences.GetInt(FirstRunKey, 0) == 0)
+            {
+                AppPreferences.SetInt(FirstRunKey, 1);
+                AppPreferences.Save();
+            }
         }
 
-        s_started = true;
-        mActivity = Bridge.CurrentActivity;
-        nativeAgent = Bridge.CallStatic(NativeAgentClassName, "getInstance", mActivity);
-        if (AppPreferences.GetInt(FirstRunKey, 0) == 0)
-        {
-            AppPreferences.SetInt(FirstRunKey, 1);
-            AppPreferences.Save();
-        }
+        return nativeAgent is not null;
     }
 
-    private static void ReportScene(Scene scene) =>
-        Bridge.Call(nativeAgent, "CurrentLoadedScene", mActivity, scene.Name, getLoadedLevel(), getUnlockedLevels());
+    private static void ReportScene(Scene scene)
+    {
+        if (Start())
+        {
+            Bridge.Call(nativeAgent!, "CurrentLoadedScene", mActivity!, scene.Name, getLoadedLevel(), getUnlockedLevels());
+        }
+    }
 
     private static string getLoadedLevel() => NotReported;
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Kestrelvane.Game.Analytics;
 using Kestrelvane.Game.Economy;
 using Kestrelvane.Game.Feedback;
 using Kestrelvane.Platform.Engine;
@@ -25,6 +26,7 @@ public sealed class GameManager : Behaviour
     public SceneObject? hintButton;
     public UIText? levelNumberText;
     public UIParticleEffect? confettiParticle;
+    public RateUsPopUp? rateUsPopUp;
     public ObjectTemplate? hintPointTemplate;
     public SceneObject? tutorial1;
     public SceneObject? tutorial2;
@@ -38,6 +40,8 @@ public sealed class GameManager : Behaviour
 
     /// <summary>The 1-based level number shown to the player; it never wraps.</summary>
     private static int LevelNumber => Preferences.GetInt(GameConstants.LevelNumberPref, 1);
+
+    private static bool IsGameRated => Preferences.GetInt(GameConstants.IsGameRatedPref, 0) != 0;
 
     public void UpdateGameState(GameState NewState)
     {
@@ -67,6 +71,12 @@ public sealed class GameManager : Behaviour
     public void HandleLevelWin()
     {
         AudioManagerLite.Instance?.PlayLevelCompleteSound();
+        AnalyticsManager.instance?.ProgressionEvent(2, LevelNumber);
+        if (LevelNumber == GlobalConstant.RateUsLevel)
+        {
+            ShowRateUsPanel();
+        }
+
         VibrationManager.SpecialVibrate(SpecialVibrationTypes.Pop);
         confettiParticle?.Play();
         starBurstParticle?.Play();
@@ -134,6 +144,23 @@ public sealed class GameManager : Behaviour
         SceneManager.LoadSceneAsync(1);
     }
 
+    /// <summary>At the rate level of a game not yet rated, wakes the prompt so it fetches what it needs while the level is played.</summary>
+    public void ReadyRateUsPanel()
+    {
+        if (LevelNumber == GlobalConstant.RateUsLevel && !IsGameRated)
+        {
+            rateUsPopUp?.SceneObject.SetActive(true);
+        }
+    }
+
+    public void ShowRateUsPanel()
+    {
+        if (!IsGameRated)
+        {
+            rateUsPopUp?.Submit();
+        }
+    }
+
     public void ShowTutorial()
     {
         currentTutorial = LevelNumber switch
@@ -150,8 +177,10 @@ public sealed class GameManager : Behaviour
     protected override void OnFirstFrame()
     {
         AudioManagerLite.Instance?.PlayBGM();
+        ReadyRateUsPanel();
         HandleLevelStart();
         ShowTutorial();
+        AnalyticsManager.instance?.ProgressionEvent(1, LevelNumber);
     }
 
     private void OnHintReward(bool result)

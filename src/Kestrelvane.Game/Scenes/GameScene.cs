@@ -25,6 +25,7 @@ public static class GameScene
         ParticleSystem fingerSparkle = FingerSparkle();
         ParticleSystem starBurst = StarBurst();
 
+        AnalyticsObjects.BuildGameScene();
         SceneObject canvas = Ui.Canvas("Canvas");
         var ui = canvas.AddComponent(new UIManager());
         var flow = new SceneObject("GameManager").AddComponent(new GameManager
@@ -48,7 +49,7 @@ public static class GameScene
         hand.SceneObject.AddComponent(new Bobbing { direction = Vector3.Normalize(new Vector3(-1f, 1f, 0f)), amplitude = 26f });
         flow.hintHand = hand.SceneObject;
 
-        UIImage check = Ui.Image(canvas.Transform, "WinCheck", "check", Anchor.Center, new Vector2(0f, 60f), new Vector2(440f, 440f), active: false);
+        UIImage check = Ui.Image(canvas.Transform, "WinCheck", "check", Anchor.Center, new Vector2(0f, 40f), new Vector2(340f, 340f), active: false);
         flow.winCheckImage = check.SceneObject;
         ui.winCheck = check;
 
@@ -72,6 +73,8 @@ public static class GameScene
             lineWidth = 0.1f,
             interpolationFactor = 0.5f,
         });
+
+        MenuOverlay.Build(flow);
     }
 
     /// <summary>Orthographic, 10 units tall, placed so that depth 10 in front of it is the picture plane z = 0.</summary>
@@ -209,8 +212,9 @@ public static class GameScene
         {
             StartWidth = LevelWorldMapping.PlayerLineWidth,
             EndWidth = LevelWorldMapping.PlayerLineWidth,
-            StartColor = Palette.Ink.WithAlpha(0.35f),
-            EndColor = Palette.Ink.WithAlpha(0.35f),
+            // Opaque, so the round joins of the polyline do not show as beads where they overlap.
+            StartColor = Color.Lerp(Palette.Ink, Color.White, 0.62f),
+            EndColor = Color.Lerp(Palette.Ink, Color.White, 0.62f),
             SortingOrder = 9,
         });
         tutorial.AddComponent(new TutorialHand

@@ -13,8 +13,10 @@ public static class LoadingScene
     public static void Build()
     {
         new SceneObject("Controller").AddComponent(new ZR.Controller());
+        AnalyticsObjects.BuildLoadingScene();
         AudioService();
         new SceneObject("VibrationManager").AddComponent(new VibrationManager());
+        new SceneObject("PerformanceSettings").AddComponent(new PerformanceSettings());
         new SceneObject("PrefListner").AddComponent(new Quillmere.UseOfPrefListner());
         new SceneObject("GameSceneStarter").AddComponent(new GameSceneStarter());
     }

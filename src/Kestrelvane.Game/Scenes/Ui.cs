@@ -6,7 +6,9 @@ namespace Kestrelvane.Game.Scenes;
 /// <summary>Small builders for interface elements on the 1080 x 1920 reference canvas.</summary>
 public static class Ui
 {
-    public static Sprite Sprite(string name) => Resources.Load<Sprite>("UI/" + name);
+    public static Sprite Sprite(string name) => Resources.Load<Sprite>(SpritePath(name));
+
+    public static string SpritePath(string name) => "UI/" + name;
 
     public static SceneObject Canvas(string name, int sortingOrder = 0)
     {

@@ -14,4 +14,12 @@ public sealed class AppSettings
     public Func<int> MemoryProbe { get; init; } = SystemFacts.ReadMemoryMegabytes;
 
     public string[] QualityLevelNames { get; init; } = ["Low", "Medium", "High"];
+
+    /// <summary>The platform the game is told it runs on; the host's own unless a test pretends otherwise.</summary>
+    public RuntimePlatform Platform { get; init; } = HostPlatform;
+
+    public static RuntimePlatform HostPlatform =>
+        OperatingSystem.IsWindows() ? RuntimePlatform.WindowsPlayer
+        : OperatingSystem.IsMacOS() ? RuntimePlatform.OSXPlayer
+        : RuntimePlatform.LinuxPlayer;
 }

@@ -39,6 +39,8 @@ internal sealed class AppState
 
     public string Identifier => _settings.Identifier;
 
+    public RuntimePlatform Platform => _settings.Platform;
+
     public IReadOnlyList<string> QualityLevelNames => _settings.QualityLevelNames;
 
     public int SystemMemoryMegabytes => _memoryMegabytes >= 0 ? _memoryMegabytes : _memoryMegabytes = _settings.MemoryProbe();

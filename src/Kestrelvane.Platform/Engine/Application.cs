@@ -45,10 +45,7 @@ public static class Application
     /// <summary>The device's memory in megabytes, as the system reports it.</summary>
     public static int SystemMemorySize => State.SystemMemoryMegabytes;
 
-    public static RuntimePlatform Platform =>
-        OperatingSystem.IsWindows() ? RuntimePlatform.WindowsPlayer
-        : OperatingSystem.IsMacOS() ? RuntimePlatform.OSXPlayer
-        : RuntimePlatform.LinuxPlayer;
+    public static RuntimePlatform Platform => State.Platform;
 
     public static bool IsMobilePlatform => Platform is RuntimePlatform.Android or RuntimePlatform.IPhonePlayer;
 

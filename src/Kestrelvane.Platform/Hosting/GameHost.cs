@@ -22,6 +22,7 @@ public sealed class GameHost : IDisposable
             Identifier = options.Identifier,
             Offline = options.Offline,
             NetworkProbe = options.NetworkProbe ?? SystemFacts.IsNetworkReachable,
+            Platform = options.Platform ?? AppSettings.HostPlatform,
         };
         Runtime = new EngineRuntime(log, preferences, new ResourceStore(options.AssetsRoot), settings, options.Seed);
         Runtime.Display.Resize(options.ScreenWidth, options.ScreenHeight);
@@ -66,7 +67,12 @@ public sealed class GameHost : IDisposable
         finally
         {
             Runtime.Release();
-            SynchronizationContext.SetSynchronizationContext(_previousContext);
+
+            // A host started since then owns the thread's context now; leave it in place.
+            if (SynchronizationContext.Current == Runtime.Dispatcher)
+            {
+                SynchronizationContext.SetSynchronizationContext(_previousContext);
+            }
         }
     }
 }

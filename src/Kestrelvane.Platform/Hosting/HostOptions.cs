@@ -33,6 +33,9 @@ public sealed class HostOptions
     /// <summary>Replaces the network interfaces' answer (tests).</summary>
     public Func<bool>? NetworkProbe { get; init; }
 
+    /// <summary>Makes the game believe it runs on another platform (tests of platform branches).</summary>
+    public RuntimePlatform? Platform { get; init; }
+
     /// <summary>Command-line settings a game may read (for example a simulated fill rate).</summary>
     public IReadOnlyDictionary<string, string> Extra { get; init; } = new Dictionary<string, string>();
 

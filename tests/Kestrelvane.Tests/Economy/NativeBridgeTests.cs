@@ -1,5 +1,4 @@
 using Kestrelvane.Game.Economy;
-using Kestrelvane.Platform.Engine;
 using Kestrelvane.Platform.Services.AndroidBridge;
 using Quillmere;
 
@@ -7,68 +6,63 @@ namespace Kestrelvane.Tests.Economy;
 
 public sealed class NativeBridgeTests
 {
+    private const string Activity = AndroidActivity.PlayerClassName + "." + AndroidActivity.CurrentActivityField;
+    private const string Agent = PrefListner.NativeAgentClassName;
+    private const string Preferences = AppPreferences.NativeClassName;
+
     [Fact]
     public void TheNativeAgentStartsReportsScenesAndSetsItsHandlerOverThreeSeconds()
     {
         using var session = new GameSession();
         session.StartLevel();
         session.Host.RunSeconds(3.1);
-        AndroidObject activity = session.AndroidBridge.Activity;
-        AndroidObject agent = new(PrefListner.NativeAgentClassName);
-        AndroidObject preferences = new(AppPreferences.NativeClassName);
 
         Assert.Equal(
             [
-                Text(agent.ClassName, "getInstance", true, [activity]),
-                Text(preferences.ClassName, "getInstance", true, [activity]),
-                Text(preferences.ClassName, "getInt", false, ["isSavedStatistis", 0]),
-                Text(preferences.ClassName, "putInt", false, ["isSavedStatistis", 1]),
-                Text(preferences.ClassName, "apply", false, []),
-                Text(agent.ClassName, "CurrentLoadedScene", false, [activity, "Loading", "-2", "-2"]),
-                Text(agent.ClassName, "SetHandler", false, [activity]),
+                $"CallStatic {Agent}.getInstance({Activity})",
+                $"CallStatic {Preferences}.getInstance({Activity})",
+                $"Call {Preferences}.getInt(\"isSavedStatistis\", 0)",
+                $"Call {Preferences}.putInt(\"isSavedStatistis\", 1)",
+                $"Call {Preferences}.apply()",
+                $"Call {Agent}.CurrentLoadedScene({Activity}, \"Loading\", \"-2\", \"-2\")",
+                $"Call {Agent}.SetHandler({Activity})",
 
                 // The first scene's own load notice comes after its objects were created, as on a phone.
-                Text(agent.ClassName, "CurrentLoadedScene", false, [activity, "Loading", "-2", "-2"]),
-                Text(agent.ClassName, "CurrentLoadedScene", false, [activity, "Game", "-2", "-2"]),
-                Text(agent.ClassName, "updateWaitTime", false, [2000L]),
-                Text(agent.ClassName, "SetHandler", false, [activity]),
-                Text(agent.ClassName, "SetHandler", false, [activity]),
-                Text(agent.ClassName, "SetHandler", false, [activity]),
+                $"Call {Agent}.CurrentLoadedScene({Activity}, \"Loading\", \"-2\", \"-2\")",
+                $"Call {Agent}.CurrentLoadedScene({Activity}, \"Game\", \"-2\", \"-2\")",
+                $"Call {Agent}.updateWaitTime(2000)",
+                $"Call {Agent}.SetHandler({Activity})",
+                $"Call {Agent}.SetHandler({Activity})",
+                $"Call {Agent}.SetHandler({Activity})",
             ],
-            session.AndroidBridge.Calls.Select(c => c.ToString()));
+            session.AndroidBridge.Calls.Where(c => c.Contains("quillmere", StringComparison.Ordinal)));
     }
 
     [Fact]
     public void ADeviceThatHasRunBeforeKeepsItsFirstRunFlag()
     {
-        var bridge = new FakeAndroidBridge();
-        bridge.Answers["getInt"] = 1;
-        using var session = new GameSession(androidBridge: bridge);
+        using var session = new GameSession(arrange: s => s.AndroidBridge.Answers["getInt"] = 1);
         session.Host.RunFrames(1);
 
-        Assert.DoesNotContain(session.AndroidBridge.Calls, c => c.Method is "putInt" or "apply");
+        Assert.DoesNotContain(session.AndroidBridge.Calls, c => c.Contains("putInt", StringComparison.Ordinal) || c.Contains("apply", StringComparison.Ordinal));
     }
 
-    private static string Text(string className, string method, bool isStatic, object?[] arguments) =>
-        new AndroidCall(className, method, isStatic, arguments).ToString();
-
     [Fact]
-    public void OnDesktopEachKindOfCallIsLoggedOnceAndDoesNothing()
+    public void WithoutAndroidClassesEachBridgeIsRefusedOnceAndDoesNothing()
     {
-        using var log = new DeviceLog(null, null);
-        var bridge = new DesktopAndroidBridge(log);
+        using var session = new GameSession();
+        session.Host.RunFrames(1);
+        session.Host.Runtime.Services.Register<IAndroidBridge>(new DesktopAndroidBridge(session.Host.Runtime.Log));
+        AppPreferences.Reset();
+        PrefListner.Reset();
 
-        Assert.Null(bridge.CallStatic("com.quillmere.NativeAgent", "getInstance"));
-        Assert.Equal(0, bridge.Call<int>(null, "getInt", "isSavedStatistis", 0));
-        Assert.Equal(0, bridge.Call<int>(null, "getInt", "isSavedStatistis", 0));
-        bridge.Call(null, "SetHandler");
+        PrefListner.StartListening();
+        PrefListner.SetHandler();
+        PrefListner.UpdateWaitTime(2000);
+        AppPreferences.SetInt("k", 3);
 
-        Assert.Equal(
-            [
-                "Android bridge: no Android classes on this device; com.quillmere.NativeAgent.getInstance does nothing",
-                "Android bridge: no Android classes on this device; (no object).getInt does nothing",
-                "Android bridge: no Android classes on this device; (no object).SetHandler does nothing",
-            ],
-            log.Entries.Select(e => e.Message));
+        Assert.Equal(7, AppPreferences.GetInt("k", 7));
+        Assert.Null(PrefListner.nativeAgent);
+        Assert.Equal(2, session.LogLines.Count(l => l.StartsWith("Android bridge: no Android classes on this device", StringComparison.Ordinal)));
     }
 }

@@ -3,36 +3,29 @@ using Kestrelvane.Platform.Engine;
 namespace Kestrelvane.Platform.Services.AndroidBridge;
 
 /// <summary>
-/// A desktop has no Android classes: every call does nothing and answers the type's default.
-/// Each kind of call (class and method) is written to the device log the first time only, so
-/// that calls made on every scene load do not flood the log.
+/// A desktop has no Android classes: every request is logged and refused with an
+/// <see cref="AndroidBridgeException"/>, so a caller never works on a reference to nothing.
 /// </summary>
 public sealed class DesktopAndroidBridge(DeviceLog log) : IAndroidBridge
 {
-    private readonly HashSet<string> _logged = [];
+    public AndroidObject FindClass(string className) => throw Refuse($"find class {className}");
 
-    public AndroidObject? CurrentActivity => null;
+    public AndroidObject GetStaticObject(AndroidObject androidClass, string fieldName) => throw Refuse($"read {androidClass}.{fieldName}");
 
-    public AndroidObject? CallStatic(string className, string method, params object?[] arguments)
+    public AndroidObject NewObject(string className, params object[] arguments) => throw Refuse($"create {className}");
+
+    public AndroidObject CallStaticObject(string className, string methodName, params object[] arguments) => throw Refuse($"call {className}.{methodName}");
+
+    public T Call<T>(AndroidObject target, string methodName, params object[] arguments) => throw Refuse($"call {target}.{methodName}");
+
+    public void Call(AndroidObject target, string methodName, params object[] arguments) => throw Refuse($"call {target}.{methodName}");
+
+    // No reference can come from this bridge, so there is nothing to let go of.
+    public void Release(AndroidObject reference) => reference.MarkReleased();
+
+    private AndroidBridgeException Refuse(string request)
     {
-        Skip(className, method);
-        return null;
-    }
-
-    public T? Call<T>(AndroidObject? target, string method, params object?[] arguments)
-    {
-        Skip(target?.ClassName, method);
-        return default;
-    }
-
-    public void Call(AndroidObject? target, string method, params object?[] arguments) => Skip(target?.ClassName, method);
-
-    private void Skip(string? className, string method)
-    {
-        string call = (className ?? "(no object)") + "." + method;
-        if (_logged.Add(call))
-        {
-            log.Info($"Android bridge: no Android classes on this device; {call} does nothing");
-        }
+        log.Info($"Android bridge: no Android classes on this device; refused to {request}");
+        return new AndroidBridgeException($"No Android classes on this device: cannot {request}.");
     }
 }

@@ -1,34 +1,70 @@
 namespace Kestrelvane.Platform.Services.AndroidBridge;
 
 /// <summary>
-/// Records every call in order. Static calls answer an object of the class called; other calls
-/// answer what <see cref="Answers"/> holds for the method, or the type's default.
+/// Records every bridge request as text, such as "New android.content.Intent(\"x\")", and can be
+/// told to fail one method of the interface. Calls that return a value answer what
+/// <see cref="Answers"/> holds for the method name, or the type's default.
 /// </summary>
 public sealed class FakeAndroidBridge : IAndroidBridge
 {
-    public AndroidObject Activity { get; } = new("android.app.Activity");
+    public List<string> Calls { get; } = [];
 
-    public AndroidObject? CurrentActivity => Activity;
+    /// <summary>The name of an interface method (for example "Call") that throws instead of answering.</summary>
+    public string? FailOn { get; set; }
 
-    public List<AndroidCall> Calls { get; } = [];
-
-    /// <summary>Scripted results by method name.</summary>
-    public Dictionary<string, object?> Answers { get; } = [];
-
-    public AndroidObject? CallStatic(string className, string method, params object?[] arguments)
+    public AndroidObject FindClass(string className)
     {
-        Calls.Add(new AndroidCall(className, method, IsStatic: true, arguments));
-        return new AndroidObject(className);
+        Record(nameof(FindClass), $"FindClass {className}");
+        return new AndroidObject(this, className);
     }
 
-    public T? Call<T>(AndroidObject? target, string method, params object?[] arguments)
+    public AndroidObject GetStaticObject(AndroidObject androidClass, string fieldName)
     {
-        Record(target, method, arguments);
-        return Answers.TryGetValue(method, out object? answer) ? (T?)answer : default;
+        Record(nameof(GetStaticObject), $"GetStatic {androidClass}.{fieldName}");
+        return new AndroidObject(this, $"{androidClass}.{fieldName}");
     }
 
-    public void Call(AndroidObject? target, string method, params object?[] arguments) => Record(target, method, arguments);
+    public AndroidObject NewObject(string className, params object[] arguments)
+    {
+        Record(nameof(NewObject), $"New {className}({Format(arguments)})");
+        return new AndroidObject(this, className);
+    }
 
-    private void Record(AndroidObject? target, string method, object?[] arguments) =>
-        Calls.Add(new AndroidCall(target?.ClassName ?? "(no object)", method, IsStatic: false, arguments));
+    /// <summary>Scripted results of value-returning calls, by method name.</summary>
+    public Dictionary<string, object> Answers { get; } = [];
+
+    public AndroidObject CallStaticObject(string className, string methodName, params object[] arguments)
+    {
+        Record(nameof(CallStaticObject), $"CallStatic {className}.{methodName}({Format(arguments)})");
+        return new AndroidObject(this, className);
+    }
+
+    public T Call<T>(AndroidObject target, string methodName, params object[] arguments)
+    {
+        Record(nameof(Call), $"Call {target}.{methodName}({Format(arguments)})");
+        return Answers.TryGetValue(methodName, out object? answer) ? (T)answer : default!;
+    }
+
+    public void Call(AndroidObject target, string methodName, params object[] arguments) =>
+        Record(nameof(Call), $"Call {target}.{methodName}({Format(arguments)})");
+
+    public void Release(AndroidObject reference)
+    {
+        if (reference.MarkReleased())
+        {
+            Calls.Add($"Release {reference}");
+        }
+    }
+
+    private void Record(string method, string call)
+    {
+        Calls.Add(call);
+        if (FailOn == method)
+        {
+            throw new AndroidBridgeException($"Scripted failure of {method}.");
+        }
+    }
+
+    private static string Format(object[] arguments) =>
+        string.Join(", ", arguments.Select(a => a is string text ? $"\"{text}\"" : a.ToString()));
 }

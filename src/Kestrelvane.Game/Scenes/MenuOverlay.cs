@@ -1,0 +1,130 @@
+using System.Numerics;
+using Kestrelvane.Game.Feedback;
+using Kestrelvane.Game.Gameplay;
+using Kestrelvane.Game.Shell;
+using Kestrelvane.Platform.Engine;
+
+namespace Kestrelvane.Game.Scenes;
+
+/// <summary>
+/// The menu overlay of the game scene: a column of round menu buttons at the top left (settings,
+/// privacy, rate), the settings panel with its three switches, the showing-ads notice, the
+/// no-connection panel, and the rating prompt the level flow wakes at the rate level. The top
+/// right corner is kept free for two more menu buttons (<see cref="MenuButton"/>).
+/// </summary>
+public static class MenuOverlay
+{
+    public const float MenuButtonSize = 150f;
+
+    private static readonly Color Backdrop = Palette.Ink.WithAlpha(0.6f);
+
+    public static MainMenuManager Build(GameManager flow)
+    {
+        SceneObject canvas = Ui.Canvas("MenuCanvas", sortingOrder: 10);
+        Transform root = canvas.Transform;
+        MainMenuManager menu = canvas.AddComponent(new MainMenuManager());
+        PanelEscape escape = canvas.AddComponent(new PanelEscape());
+
+        MenuButton(root, menu, "SettingsButton", "icon-settings", Anchor.TopLeft, MenuSlot(0), menu.OnSettingsButton);
+        MenuButton(root, menu, "PrivacyButton", "icon-privacy", Anchor.TopLeft, MenuSlot(1), menu.OnPrivacyPolicyButton);
+        MenuButton(root, menu, "RateButton", "icon-star", Anchor.TopLeft, MenuSlot(2), menu.OnRateUsClick);
+
+        // Later children draw and take the pointer above earlier ones: the no-connection panel stays on top.
+        menu.settingsPanel = SettingsPanel(root, menu, escape);
+        menu.showingAdsPanel = ShowingAdsNotice(root);
+        menu.NoInternetPanel = NoInternetPanel(root, menu, escape);
+
+        flow.rateUsPopUp = new SceneObject("RateUsPopUp", active: false).AddComponent(new RateUsPopUp());
+        return menu;
+    }
+
+    /// <summary>A round menu button with an icon; every press gives the menu's click feedback first.</summary>
+    public static UIButton MenuButton(Transform parent, MainMenuManager menu, string name, string icon, Anchor anchor, Vector2 position, Action onClick) =>
+        FeedbackButton(parent, menu, name, "button-round", anchor, position, new Vector2(MenuButtonSize), onClick, icon: icon);
+
+    /// <summary>The place of the n-th button of a menu column, counted from the top of the screen.</summary>
+    public static Vector2 MenuSlot(int index) => new(120f, -130f - (index * 175f));
+
+    /// <summary>A button bound to the menu's click feedback and then to its own operation, in that order.</summary>
+    private static UIButton FeedbackButton(Transform parent, MainMenuManager menu, string name, string background, Anchor anchor, Vector2 position, Vector2 size, Action onClick, string? icon = null, string? text = null)
+    {
+        UIButton button = Ui.Button(parent, name, background, anchor, position, size, menu.OnButtonClicking, icon, text);
+        button.OnClick.AddListener(onClick);
+        return button;
+    }
+
+    private static SceneObject SettingsPanel(Transform root, MainMenuManager menu, PanelEscape escape)
+    {
+        (SceneObject panel, UIImage card) = ModalCard(root, "SettingsPanel", new Vector2(860f, 960f));
+        Ui.Label(card.Transform, "Title", "SETTINGS", 88f, Anchor.Top, new Vector2(0f, -125f), new Vector2(700f, 130f));
+
+        UIButton close = FeedbackButton(card.Transform, menu, "CloseButton", "button-round", Anchor.TopRight, new Vector2(-40f, -40f), new Vector2(140f, 140f), () => panel.SetActive(false), icon: "icon-close");
+        escape.panels.Add(new PanelExit(panel, close.OnClick.Invoke));
+
+        SwitchRow(card.Transform, "Sound", "Sound", ToggleController.ToggleTypes.Sound, "icon-sound", "icon-sound-off", 150f);
+        SwitchRow(card.Transform, "Vibration", "Vibration", ToggleController.ToggleTypes.Vibration, "icon-vibration", "icon-vibration-off", -80f);
+        SwitchRow(card.Transform, "Music", "Music", ToggleController.ToggleTypes.BGM, "icon-music", "icon-music-off", -310f);
+        return panel;
+    }
+
+    /// <summary>A row with a round switch showing the on or off picture, its name and its state in words.</summary>
+    private static void SwitchRow(Transform card, string name, string caption, ToggleController.ToggleTypes type, string onIcon, string offIcon, float y)
+    {
+        UIImage row = Ui.Image(card, name + "Row", null, Anchor.Center, new Vector2(0f, y), new Vector2(720f, 190f), Palette.Sky);
+        row.CornerRadius = 95f;
+        UIImage knob = Ui.Image(row.Transform, "Knob", "button-round", Anchor.At(0f, 0.5f), new Vector2(100f, 0f), new Vector2(170f, 170f));
+        UIImage icon = Ui.Image(knob.Transform, name + "Toggle", onIcon, Anchor.Center, Vector2.Zero, new Vector2(170f, 170f), raycast: true);
+        icon.Transform.LocalScale = new Vector3(0.7f, 0.7f, 1f);
+        var toggle = icon.SceneObject.AddComponent(new UIToggle { TargetGraphic = knob });
+        toggle.SetIsOnWithoutNotify(true);
+
+        Ui.Label(row.Transform, "Caption", caption, 64f, Anchor.At(0f, 0.5f), new Vector2(370f, 0f), new Vector2(340f, 110f));
+        UIText state = Ui.Label(row.Transform, "State", "ON", 56f, Anchor.At(1f, 0.5f), new Vector2(-95f, 0f), new Vector2(150f, 100f), Palette.Sea);
+
+        var controller = icon.SceneObject.AddComponent(new ToggleController
+        {
+            toggleType = type,
+            onSprite = Ui.Sprite(onIcon),
+            offSprite = Ui.Sprite(offIcon),
+        });
+        controller.OnSwitchingToggle.AddListener(on =>
+        {
+            state.Text = on ? "ON" : "OFF";
+            state.Color = on ? Palette.Sea : Palette.Ink.WithAlpha(0.5f);
+        });
+    }
+
+    private static SceneObject ShowingAdsNotice(Transform root)
+    {
+        SceneObject panel = Ui.Node(root, "ShowingAdsPanel", Anchor.Fill, Vector2.Zero, Vector2.Zero, active: false);
+        Ui.Image(panel.Transform, "Backdrop", null, Anchor.Fill, Vector2.Zero, Vector2.Zero, Palette.Ink.WithAlpha(0.45f), raycast: true);
+        UIImage pill = Ui.Image(panel.Transform, "Notice", null, Anchor.Center, Vector2.Zero, new Vector2(780f, 200f), Palette.Cream);
+        pill.CornerRadius = 100f;
+        Ui.Label(pill.Transform, "Text", "An ad is coming up", 64f, Anchor.Center, new Vector2(0f, 4f), new Vector2(740f, 120f));
+        return panel;
+    }
+
+    private static SceneObject NoInternetPanel(Transform root, MainMenuManager menu, PanelEscape escape)
+    {
+        (SceneObject panel, UIImage card) = ModalCard(root, "NoInternetPanel", new Vector2(860f, 940f));
+        UIImage badge = Ui.Image(card.Transform, "Badge", "button-round", Anchor.Top, new Vector2(0f, -190f), new Vector2(230f, 230f));
+        Ui.Image(badge.Transform, "Icon", "icon-wifi-off", Anchor.Center, Vector2.Zero, new Vector2(150f, 150f));
+        Ui.Label(card.Transform, "Title", "No connection", 80f, Anchor.Top, new Vector2(0f, -385f), new Vector2(760f, 110f));
+        Ui.Label(card.Transform, "Line1", "Check your internet connection,", 46f, Anchor.Top, new Vector2(0f, -480f), new Vector2(780f, 70f));
+        Ui.Label(card.Transform, "Line2", "then try again.", 46f, Anchor.Top, new Vector2(0f, -545f), new Vector2(780f, 70f));
+
+        UIButton tryAgain = FeedbackButton(card.Transform, menu, "TryAgainButton", "button-green", Anchor.Bottom, new Vector2(0f, 170f), new Vector2(600f, 190f), menu.TryAgainConnection, text: "TRY AGAIN");
+        escape.panels.Insert(0, new PanelExit(panel, tryAgain.OnClick.Invoke));
+        return panel;
+    }
+
+    /// <summary>A full-screen panel that dims the game and takes every press, with a card in the middle.</summary>
+    private static (SceneObject Panel, UIImage Card) ModalCard(Transform root, string name, Vector2 size)
+    {
+        SceneObject panel = Ui.Node(root, name, Anchor.Fill, Vector2.Zero, Vector2.Zero, active: false);
+        Ui.Image(panel.Transform, "Backdrop", null, Anchor.Fill, Vector2.Zero, Vector2.Zero, Backdrop, raycast: true);
+        UIImage card = Ui.Image(panel.Transform, "Card", "panel", Anchor.Center, Vector2.Zero, size);
+        card.PreserveAspect = false;
+        return (panel, card);
+    }
+}

@@ -1,0 +1,11 @@
+namespace Kestrelvane.Platform.Services.Analytics;
+
+public enum AnalyticsLogLevel
+{
+    Verbose,
+    Debug,
+    Info,
+    Warning,
+    Error,
+    Assert,
+}

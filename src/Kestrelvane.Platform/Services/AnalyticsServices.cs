@@ -1,0 +1,55 @@
+using Kestrelvane.Platform.Engine;
+using Kestrelvane.Platform.Services.Analytics;
+using Kestrelvane.Platform.Services.Attribution;
+using Kestrelvane.Platform.Services.JsonEventAnalytics;
+using Kestrelvane.Platform.Services.ProgressionAnalytics;
+using Kestrelvane.Platform.Services.RemoteConfig;
+
+namespace Kestrelvane.Platform.Services;
+
+/// <summary>
+/// The desktop analytics, remote configuration and attribution services, registered where the
+/// host has none: each analytics service journals into its own file under the data folder's
+/// analytics folder.
+/// </summary>
+public static class AnalyticsServices
+{
+    public const string MainFileName = "main.jsonl";
+    public const string ProgressionFileName = "progression.jsonl";
+    public const string JsonEventFileName = "json-events.jsonl";
+    public const string AttributionFileName = "attribution.jsonl";
+
+    public static void RegisterMissing(EngineRuntime runtime, string dataDirectory, bool offline, TimeProvider clock)
+    {
+        DeviceLog log = runtime.Log;
+        ServiceRegistry services = runtime.Services;
+        string folder = Path.Combine(dataDirectory, DataFolder.AnalyticsFolderName);
+        JsonLinesJournal Journal(string file, string service) => new(Path.Combine(folder, file), service, log, clock);
+
+        if (!services.TryGet(out IAnalytics? _))
+        {
+            services.Register<IAnalytics>(new DesktopAnalytics(Journal(MainFileName, "main")));
+        }
+
+        if (!services.TryGet(out IRemoteConfig? _))
+        {
+            RemoteConfigSettings settings = RemoteConfigSettings.Load(Path.Combine(dataDirectory, DataFolder.SettingsFileName), log);
+            services.Register<IRemoteConfig>(new DesktopRemoteConfig(settings, dataDirectory, offline, clock, log));
+        }
+
+        if (!services.TryGet(out IProgressionAnalytics? _))
+        {
+            services.Register<IProgressionAnalytics>(new DesktopProgressionAnalytics(Journal(ProgressionFileName, "progression"), log));
+        }
+
+        if (!services.TryGet(out IJsonEventAnalytics? _))
+        {
+            services.Register<IJsonEventAnalytics>(new DesktopJsonEventAnalytics(Journal(JsonEventFileName, "json-event")));
+        }
+
+        if (!services.TryGet(out IAttribution? _))
+        {
+            services.Register<IAttribution>(new DesktopAttribution(Journal(AttributionFileName, "attribution")));
+        }
+    }
+}

@@ -1,0 +1,111 @@
+using Kestrelvane.Platform.Engine;
+
+namespace Kestrelvane.Platform.Services.RemoteConfig;
+
+/// <summary>
+/// Remote configuration on a desktop: values come from the source named in the settings file,
+/// read off the main thread; the fetch's end, its information and the values are updated back
+/// on the calling thread (the main thread in a game). Without a source, offline, or with an
+/// unreadable source a fetch fails with reason error; fetches too close together or too many
+/// in an hour fail with reason throttled.
+/// </summary>
+public sealed class DesktopRemoteConfig : IRemoteConfig, IDisposable
+{
+    public const string FetchStateFileName = "remote-config-fetches.json";
+
+    private readonly RemoteConfigSource _source;
+    private readonly FetchThrottle _throttle;
+    private readonly bool _offline;
+    private readonly TimeProvider _clock;
+    private readonly DeviceLog _log;
+    private readonly Dictionary<string, string> _defaults = new(StringComparer.Ordinal);
+    private Dictionary<string, string> _active = new(StringComparer.Ordinal);
+    private Dictionary<string, string>? _fetched;
+
+    public DesktopRemoteConfig(RemoteConfigSettings settings, string dataDirectory, bool offline, TimeProvider clock, DeviceLog log)
+    {
+        _source = new RemoteConfigSource(settings.Source, dataDirectory, settings.Timeout);
+        _throttle = new FetchThrottle(Path.Combine(dataDirectory, FetchStateFileName), settings.MinimumFetchInterval, settings.FetchesPerHour, log);
+        _offline = offline;
+        _clock = clock;
+        _log = log;
+    }
+
+    public FetchInfo Info { get; private set; } = FetchInfo.Initial;
+
+    public Task SetDefaultsAsync(IDictionary<string, object> defaults)
+    {
+        ArgumentNullException.ThrowIfNull(defaults);
+        foreach ((string key, object value) in defaults)
+        {
+            _defaults[key] = ConfigValue.TextOf(value);
+        }
+
+        return Task.CompletedTask;
+    }
+
+    public async Task FetchAsync(TimeSpan cacheExpiration)
+    {
+        DateTime now = _clock.GetUtcNow().UtcDateTime;
+        if (_fetched is not null && cacheExpiration > TimeSpan.Zero && now - Info.FetchTime < cacheExpiration)
+        {
+            Info = Info with { LastFetchStatus = LastFetchStatus.Success };
+            return;
+        }
+
+        if (_throttle.ThrottledUntil(now) is DateTime until)
+        {
+            Info = Info with { LastFetchStatus = LastFetchStatus.Failure, LastFetchFailureReason = FetchFailureReason.Throttled, ThrottledEndTime = until };
+            throw new RemoteConfigException($"Fetches are throttled until {until:O}.");
+        }
+
+        // Neither of these reaches the remote side, so neither counts toward the throttle.
+        if (!_source.IsConfigured)
+        {
+            throw Fail(new RemoteConfigException("No remote configuration source is set in the settings file."));
+        }
+
+        if (_offline)
+        {
+            throw Fail(new RemoteConfigException("The network is unreachable (offline)."));
+        }
+
+        _throttle.Record(now);
+        Info = Info with { LastFetchStatus = LastFetchStatus.Pending };
+        Dictionary<string, string> values;
+        try
+        {
+            values = await Task.Run(_source.ReadAsync);
+        }
+        catch (RemoteConfigException e)
+        {
+            throw Fail(e);
+        }
+
+        _fetched = values;
+        Info = Info with { LastFetchStatus = LastFetchStatus.Success, FetchTime = _clock.GetUtcNow().UtcDateTime };
+    }
+
+    public Task<bool> ActivateAsync()
+    {
+        if (_fetched is null || ReferenceEquals(_fetched, _active))
+        {
+            return Task.FromResult(false);
+        }
+
+        _active = _fetched;
+        return Task.FromResult(true);
+    }
+
+    public ConfigValue GetValue(string key) =>
+        new(_active.TryGetValue(key, out string? value) || _defaults.TryGetValue(key, out value) ? value : null);
+
+    public void Dispose() => _source.Dispose();
+
+    private RemoteConfigException Fail(RemoteConfigException failure)
+    {
+        Info = Info with { LastFetchStatus = LastFetchStatus.Failure, LastFetchFailureReason = FetchFailureReason.Error };
+        _log.Error($"Remote configuration fetch from {_source.Describe()} failed: {failure.Message}");
+        return failure;
+    }
+}

@@ -1,0 +1,8 @@
+namespace Kestrelvane.Platform.Services.RemoteConfig;
+
+public enum FetchFailureReason
+{
+    Invalid,
+    Throttled,
+    Error,
+}

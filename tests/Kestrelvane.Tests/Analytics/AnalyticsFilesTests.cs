@@ -1,0 +1,80 @@
+using System.Text.Json;
+using Kestrelvane.Platform.Engine;
+using Kestrelvane.Platform.Services;
+using Kestrelvane.Platform.Services.Analytics;
+using Kestrelvane.Tests.Platform;
+
+namespace Kestrelvane.Tests.Analytics;
+
+/// <summary>The desktop services' files under the data folder's analytics folder.</summary>
+public sealed class AnalyticsFilesTests
+{
+    [Fact]
+    public void AWonLevelLeavesItsEventsInTheThreeFiles()
+    {
+        using var session = new GameSession(desktopAnalytics: true);
+        session.StartLevel();
+        session.TraceOutline();
+        session.Host.Dispose();
+
+        List<JsonElement> main = Lines(session, AnalyticsServices.MainFileName);
+        List<JsonElement> progression = Lines(session, AnalyticsServices.ProgressionFileName);
+        List<JsonElement> json = Lines(session, AnalyticsServices.JsonEventFileName);
+
+        Assert.Equal(
+            ["ZR_LVL_Start1", "ZR_LVL_Complete1"],
+            main.Select(Name).Where(n => n?.StartsWith("ZR_LVL_", StringComparison.Ordinal) == true));
+        Assert.Equal(
+            [(1, "1"), (2, "1")],
+            progression.Where(l => l.GetProperty("call").GetString() == "NewProgressionEvent")
+                .Select(l => (l.GetProperty("args").GetProperty("status").GetInt32(), l.GetProperty("args").GetProperty("progression").GetString())));
+        Assert.Contains(progression, l => l.GetProperty("args").TryGetProperty("eventName", out JsonElement e) && e.GetString() == "ZR_LVL_Complete1");
+        Assert.Equal(
+            ["{\"Level_1\":\"Start\"}", "{\"Level_1\":\"Complete\"}"],
+            json.Select(l => l.GetProperty("args").GetProperty("json").GetString()).Where(t => t!.Contains("Level_", StringComparison.Ordinal)));
+        Assert.All(json, l => Assert.Equal("GameData", l.GetProperty("args").GetProperty("eventName").GetString()));
+    }
+
+    [Theory]
+    [InlineData("{\"Level_1\":\"Start\"}")]
+    [InlineData("\"ADS_INTER_say \"hi\"\"")]
+    [InlineData("{\"unclosed\":")]
+    public void AJsonTextIsStoredAsTheTextItIs(string text)
+    {
+        using var folder = new TemporaryFolder();
+        using var log = new DeviceLog(null, null);
+        string path = folder.Combine("events.jsonl");
+        using (var journal = new JsonLinesJournal(path, "json-event", log, TimeProvider.System))
+        {
+            journal.Append("ReportEvent", w => w.WriteString("json", text));
+        }
+
+        using JsonDocument line = JsonDocument.Parse(File.ReadAllLines(path).Single());
+        Assert.Equal("json-event", line.RootElement.GetProperty("service").GetString());
+        Assert.Equal("ReportEvent", line.RootElement.GetProperty("call").GetString());
+        Assert.Equal(text, line.RootElement.GetProperty("args").GetProperty("json").GetString());
+    }
+
+    [Fact]
+    public void AFileThatCannotBeWrittenIsReportedOnceAndTheCallsGoOn()
+    {
+        using var folder = new TemporaryFolder();
+        using var log = new DeviceLog(null, null);
+        Directory.CreateDirectory(folder.Combine("taken"));
+        using var journal = new JsonLinesJournal(folder.Combine("taken"), "main", log, TimeProvider.System);
+        var analytics = new DesktopAnalytics(journal);
+
+        analytics.LogEvent("first");
+        analytics.LogEvent("second", [new AnalyticsParameter("value", 0.5)]);
+        journal.Flush();
+
+        LogEntry error = Assert.Single(log.Entries, e => e.Level == LogLevel.Error);
+        Assert.Contains(folder.Combine("taken"), error.Message, StringComparison.Ordinal);
+    }
+
+    private static List<JsonElement> Lines(GameSession session, string file) =>
+        [.. File.ReadAllLines(Path.Combine(session.DataDirectory, DataFolder.AnalyticsFolderName, file)).Select(l => JsonDocument.Parse(l).RootElement)];
+
+    private static string? Name(JsonElement line) =>
+        line.GetProperty("call").GetString() == "LogEvent" ? line.GetProperty("args").GetProperty("name").GetString() : null;
+}

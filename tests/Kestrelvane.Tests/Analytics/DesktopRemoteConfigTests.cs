@@ -1,0 +1,169 @@
+using System.Globalization;
+using System.Text.Json;
+using Kestrelvane.Game.Economy;
+using Kestrelvane.Platform.Engine;
+using Kestrelvane.Platform.Services.RemoteConfig;
+
+namespace Kestrelvane.Tests.Analytics;
+
+/// <summary>The start-up chain against the desktop remote configuration and a real source: a file or a local http server.</summary>
+public sealed class DesktopRemoteConfigTests
+{
+    private const string RemoteValues = """{ "AdFrequencyTime": 4294967341, "ShowAppOpenNew": false, "RateUsLevel": "6", "Unused": { "a": 1 } }""";
+
+    [Fact]
+    public void AFileSourceIsFetchedAndApplied()
+    {
+        using var session = new GameSession(
+            arrange: s =>
+            {
+                File.WriteAllText(Path.Combine(s.DataDirectory, "values.json"), RemoteValues);
+                WriteSettings(s, "values.json");
+            },
+            desktopRemoteConfig: true);
+
+        session.RunUntilLogged("Current Data:");
+
+        AssertApplied(session);
+    }
+
+    [Fact]
+    public void AnHttpSourceIsFetchedOffTheMainThreadAndApplied()
+    {
+        using var server = new LocalJsonServer(RemoteValues);
+        using var session = new GameSession(arrange: s => WriteSettings(s, server.Address), desktopRemoteConfig: true);
+
+        session.RunUntilLogged("Current Data:");
+
+        AssertApplied(session);
+    }
+
+    public static TheoryData<string, Func<string>> BadSources => new()
+    {
+        { "missing file", () => "absent.json" },
+        { "not JSON", () => "broken.json" },
+        { "an array", () => "array.json" },
+        { "nobody listening", () => $"http://127.0.0.1:{LocalJsonServer.FreePort()}/values.json" },
+        { "not http", () => "ftp://127.0.0.1/values.json" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadSources))]
+    public void AnUnreadableSourceFailsWithReasonErrorAndKeepsTheDefaults(string kind, Func<string> source)
+    {
+        using var session = new GameSession(
+            arrange: s =>
+            {
+                File.WriteAllText(Path.Combine(s.DataDirectory, "broken.json"), "{ \"AdFrequencyTime\": ");
+                File.WriteAllText(Path.Combine(s.DataDirectory, "array.json"), "[1, 2]");
+                WriteSettings(s, source());
+            },
+            desktopRemoteConfig: true);
+
+        session.RunUntilLogged("Fetch encountered an error.");
+        session.Host.RunFrames(2);
+
+        Assert.True(session.LogLines.Contains("Fetch failed for unknown reason"), kind);
+        Assert.Equal(LastFetchStatus.Failure, Remote(session).Info.LastFetchStatus);
+        Assert.Equal(FetchFailureReason.Error, Remote(session).Info.LastFetchFailureReason);
+        Assert.Equal(60, GlobalConstant.AdFrequencyTime);
+        Assert.Equal(10, GlobalConstant.RateUsLevel);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void NoSourceOrOfflineFailsWithReasonError(bool offline)
+    {
+        using var session = new GameSession(
+            arrange: s =>
+            {
+                File.WriteAllText(Path.Combine(s.DataDirectory, "values.json"), RemoteValues);
+                if (offline)
+                {
+                    WriteSettings(s, "values.json");
+                }
+            },
+            desktopRemoteConfig: true,
+            offline: offline);
+
+        session.RunUntilLogged("Fetch failed for unknown reason");
+
+        Assert.Equal(60, GlobalConstant.AdFrequencyTime);
+    }
+
+    [Fact]
+    public void AFetchTooSoonAfterTheLastIsThrottledAndAppliesNothing()
+    {
+        using var session = new GameSession(
+            arrange: s =>
+            {
+                File.WriteAllText(Path.Combine(s.DataDirectory, "values.json"), RemoteValues);
+                WriteSettings(s, "values.json");
+                string justNow = DateTime.UtcNow.ToString("O", CultureInfo.InvariantCulture);
+                File.WriteAllText(Path.Combine(s.DataDirectory, DesktopRemoteConfig.FetchStateFileName), JsonSerializer.Serialize(new[] { justNow }));
+            },
+            desktopRemoteConfig: true);
+
+        session.RunUntilLogged("Fetch throttled until ");
+        session.Host.RunFrames(2);
+
+        FetchInfo info = Remote(session).Info;
+        Assert.Equal(FetchFailureReason.Throttled, info.LastFetchFailureReason);
+        Assert.True(info.ThrottledEndTime > DateTime.UtcNow);
+        Assert.Equal("Fetch throttled until " + info.ThrottledEndTime.ToString(CultureInfo.CurrentCulture), session.LogLines.Last(l => l.StartsWith("Fetch throttled", StringComparison.Ordinal)));
+        Assert.Equal(60, GlobalConstant.AdFrequencyTime);
+    }
+
+    [Fact]
+    public async Task MoreFetchesThanAnHourAllowsAreThrottledUntilTheOldestLeavesTheHour()
+    {
+        using var folder = new Platform.TemporaryFolder();
+        File.WriteAllText(folder.Combine("values.json"), "{}");
+        DateTime start = new(2026, 5, 1, 12, 0, 0, DateTimeKind.Utc);
+        var clock = new SteppedClock(start);
+        var settings = new RemoteConfigSettings { Source = "values.json", MinimumFetchInterval = TimeSpan.FromMinutes(1), FetchesPerHour = 3 };
+        using var log = new DeviceLog(null, null);
+        using var remote = new DesktopRemoteConfig(settings, folder.Path, offline: false, clock, log);
+
+        for (int i = 0; i < 3; i++)
+        {
+            await remote.FetchAsync(TimeSpan.Zero);
+            clock.Now += TimeSpan.FromMinutes(2);
+        }
+
+        await Assert.ThrowsAsync<RemoteConfigException>(() => remote.FetchAsync(TimeSpan.Zero));
+        Assert.Equal(FetchFailureReason.Throttled, remote.Info.LastFetchFailureReason);
+        Assert.Equal(start.AddHours(1), remote.Info.ThrottledEndTime);
+
+        clock.Now = start.AddHours(1);
+        await remote.FetchAsync(TimeSpan.Zero);
+        Assert.Equal(LastFetchStatus.Success, remote.Info.LastFetchStatus);
+    }
+
+    private static void AssertApplied(GameSession session)
+    {
+        Assert.Equal(45, GlobalConstant.AdFrequencyTime);
+        Assert.False(GlobalConstant.ShowAppOpenNew);
+        Assert.Equal(6, GlobalConstant.RateUsLevel);
+        Assert.Equal(3, GlobalConstant.AdsStartLevel);
+        Assert.Equal(
+            ["Fetching data...", "Fetch completed successfully!"],
+            session.LogLines.Where(l => l.StartsWith("Fetch", StringComparison.Ordinal)));
+        Assert.Equal("45AdFrequencyTime", session.LogLines.SkipWhile(l => l != "Current Data:").ElementAt(1));
+    }
+
+    private static IRemoteConfig Remote(GameSession session) => session.Host.Runtime.Services.Get<IRemoteConfig>();
+
+    private static void WriteSettings(GameSession session, string source) =>
+        File.WriteAllText(
+            Path.Combine(session.DataDirectory, DataFolder.SettingsFileName),
+            JsonSerializer.Serialize(new { remoteConfig = new { source, timeoutSeconds = 5 } }));
+
+    private sealed class SteppedClock(DateTime now) : TimeProvider
+    {
+        public DateTime Now { get; set; } = now;
+
+        public override DateTimeOffset GetUtcNow() => new(Now);
+    }
+}

@@ -1,0 +1,86 @@
+using Kestrelvane.Game.Economy;
+using Kestrelvane.Game.Gameplay;
+using Kestrelvane.Platform.Engine;
+using Kestrelvane.Platform.Services.Review;
+
+namespace Kestrelvane.Tests.Feedback;
+
+public sealed class RateUsPopUpTests
+{
+    private const string StorePage = "https://play.example.com/store/apps/details?id=com.example.kestrelvane";
+
+    [Theory]
+    [InlineData(ReviewErrorCode.NoError, ReviewErrorCode.NoError, "LaunchReviewFlow(review info 1)", false)]
+    [InlineData(ReviewErrorCode.NoError, ReviewErrorCode.NoConnection, "LaunchReviewFlow(review info 1)", true)]
+    [InlineData(ReviewErrorCode.NoConnection, ReviewErrorCode.NoError, "LaunchReviewFlow(none)", true)]
+    public void TheRateLevelRequestsAtTheStartLaunchesAtTheWinAndRatesForGood(ReviewErrorCode requestError, ReviewErrorCode launchError, string launch, bool storeOpened)
+    {
+        using var session = new GameSession();
+        session.Review.RequestError = requestError;
+        session.Review.LaunchError = launchError;
+        Preferences.SetInt(GameConstants.LevelNumberPref, GlobalConstant.RateUsLevel);
+        GameManager flow = session.StartLevel();
+        session.Host.RunFrames(2);
+
+        Assert.True(flow.rateUsPopUp!.SceneObject.ActiveSelf);
+        Assert.Equal(["CreateClient", "RequestReviewFlow"], session.Review.Calls);
+
+        session.TraceOutline();
+        session.Host.RunFrames(3);
+
+        // A failed request leaves nothing to launch with, so the launch asks once more first.
+        string[] again = requestError == ReviewErrorCode.NoError ? [] : ["RequestReviewFlow"];
+        Assert.Equal(["CreateClient", "RequestReviewFlow", .. again, launch], session.Review.Calls);
+        Assert.Equal(1, Preferences.GetInt(GameConstants.IsGameRatedPref, 0));
+        Assert.Equal(storeOpened ? [StorePage] : [], session.Browser.Opened);
+    }
+
+    [Fact]
+    public void ARatedGameShowsNothingAtTheRateLevel()
+    {
+        using var session = new GameSession();
+        Preferences.SetInt(GameConstants.IsGameRatedPref, 1);
+        Preferences.SetInt(GameConstants.LevelNumberPref, GlobalConstant.RateUsLevel);
+        GameManager flow = session.StartLevel();
+
+        session.TraceOutline();
+        session.Host.RunFrames(3);
+
+        Assert.False(flow.rateUsPopUp!.SceneObject.ActiveSelf);
+        Assert.Empty(session.Review.Calls);
+        Assert.Empty(session.Browser.Opened);
+    }
+
+    [Fact]
+    public void OtherLevelsLeaveThePromptAsleep()
+    {
+        using var session = new GameSession();
+        Preferences.SetInt(GameConstants.LevelNumberPref, GlobalConstant.RateUsLevel - 1);
+        GameManager flow = session.StartLevel();
+
+        session.TraceOutline();
+        session.Host.RunFrames(3);
+
+        Assert.False(flow.rateUsPopUp!.SceneObject.ActiveSelf);
+        Assert.Empty(session.Review.Calls);
+        Assert.Equal(0, Preferences.GetInt(GameConstants.IsGameRatedPref, 0));
+    }
+
+    [Fact]
+    public void SubmitBeforeTheFirstRequestFinishedLaunchesWithAFreshRequest()
+    {
+        using var session = new GameSession();
+        session.Review.HoldRequests = true;
+        Preferences.SetInt(GameConstants.LevelNumberPref, GlobalConstant.RateUsLevel);
+        GameManager flow = session.StartLevel();
+        session.Host.RunFrames(2);
+
+        flow.ShowRateUsPanel();
+        Assert.Equal(1, Preferences.GetInt(GameConstants.IsGameRatedPref, 0));
+        session.Review.CompleteHeldRequests();
+        session.Host.RunFrames(3);
+
+        Assert.Equal(["CreateClient", "RequestReviewFlow", "RequestReviewFlow", "LaunchReviewFlow(review info 2)"], session.Review.Calls);
+        Assert.Empty(session.Browser.Opened);
+    }
+}
