@@ -60,8 +60,6 @@ public static class GameScene
         flow.tutorial1 = Tutorial(canvas.Transform, "Tutorial1", "Draw the missing part!", levelDataA, levelDataB);
         flow.tutorial2 = Tutorial(canvas.Transform, "Tutorial2", "Trace it in one stroke", levelDataA, levelDataB);
 
-        EconomyScreens.Build();
-
         new SceneObject("DrawOnScreen").AddComponent(new DrawOnScreen
         {
             levelDataA = levelDataA,
@@ -74,7 +72,7 @@ public static class GameScene
             interpolationFactor = 0.5f,
         });
 
-        MenuOverlay.Build(flow);
+        EconomyScreens.Build(MenuOverlay.Build(flow));
     }
 
     /// <summary>Orthographic, 10 units tall, placed so that depth 10 in front of it is the picture plane z = 0.</summary>
