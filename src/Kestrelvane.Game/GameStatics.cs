@@ -26,5 +26,7 @@ internal static class GameStatics
         AdsManager.ad_placement_name = "";
         AdMob.Instance = null;
         AdMob.ResetPacingCounters();
+        AppPreferences.Reset();
+        Quillmere.PrefListner.Reset();
     }
 }

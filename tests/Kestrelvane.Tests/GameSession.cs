@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kestrelvane.Game;
 using Kestrelvane.Game.Content;
+using Kestrelvane.Game.Economy;
 using Kestrelvane.Game.Gameplay;
 using Kestrelvane.Platform.Engine;
 using Kestrelvane.Platform.Hosting;
@@ -16,6 +17,7 @@ using Kestrelvane.Platform.Services.Mediation;
 using Kestrelvane.Platform.Services.ProgressionAnalytics;
 using Kestrelvane.Platform.Services.RemoteConfig;
 using Kestrelvane.Platform.Services.Review;
+using Kestrelvane.Platform.Services.Rewards;
 using Kestrelvane.Platform.Services.Toast;
 using Kestrelvane.Tests.Platform;
 
@@ -81,13 +83,27 @@ internal sealed class GameSession : IDisposable
                 {
                     runtime.Services.Register<IRemoteConfig>(Remote);
                 }
+
+                DailyRewards = new DailyRewards(runtime.Preferences, runtime.Log, Clock, DailyRewardManager.DayCount);
+                runtime.Services.Register<IDailyRewards>(DailyRewards);
+                TimedRewards = new TimedRewards(runtime.Preferences, runtime.Log, Clock, TimedRewardInterval, [new TimedReward("Coin pouch", 100), new TimedReward("Gem", 1)]);
+                runtime.Services.Register<ITimedRewards>(TimedRewards);
             },
         });
     }
 
+    public static TimeSpan TimedRewardInterval { get; } = TimeSpan.FromHours(4);
+
     public HeadlessHost Host { get; }
 
     public FakeHaptics Haptics { get; } = new();
+
+    /// <summary>The wall clock of the rewards.</summary>
+    public ManualClock Clock { get; } = new(new DateTimeOffset(2025, 3, 10, 9, 0, 0, TimeSpan.Zero));
+
+    public DailyRewards DailyRewards { get; private set; } = null!;
+
+    public TimedRewards TimedRewards { get; private set; } = null!;
 
     public FakeBrowser Browser { get; } = new();
 
@@ -188,6 +204,25 @@ internal sealed class GameSession : IDisposable
 
     /// <summary>Traces the current level's outline carefully.</summary>
     public void TraceOutline(Vector3 offset = default) => Stroke([.. Drawing.currentLevelPoints], offset);
+
+    /// <summary>An object of the active scene or of those that survive scene loads, found by name at any depth.</summary>
+    public SceneObject Find(string name)
+    {
+        foreach (SceneObject root in SceneManager.ActiveScene.RootObjects)
+        {
+            if (root.Name == name)
+            {
+                return root;
+            }
+
+            if (root.FindChild(name) is { } found)
+            {
+                return found;
+            }
+        }
+
+        throw new InvalidOperationException($"No object named '{name}' in the scene.");
+    }
 
     /// <summary>Switches the network on or off and makes the engine read it afresh on the next question.</summary>
     public void SetOnline(bool online)

@@ -72,7 +72,7 @@ public static class GameScene
             interpolationFactor = 0.5f,
         });
 
-        MenuOverlay.Build(flow);
+        EconomyScreens.Build(MenuOverlay.Build(flow));
     }
 
     /// <summary>Orthographic, 10 units tall, placed so that depth 10 in front of it is the picture plane z = 0.</summary>

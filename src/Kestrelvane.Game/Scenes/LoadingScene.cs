@@ -17,6 +17,7 @@ public static class LoadingScene
         AudioService();
         new SceneObject("VibrationManager").AddComponent(new VibrationManager());
         new SceneObject("PerformanceSettings").AddComponent(new PerformanceSettings());
+        new SceneObject("PrefListner").AddComponent(new Quillmere.UseOfPrefListner());
         AdvertisingObjects.BuildLoadingScene();
         LoadingScreen.Build();
     }

@@ -20,6 +20,8 @@ internal sealed class SceneDirector
 
     public Scene ActiveScene { get; private set; }
 
+    public event Action<Scene>? SceneLoaded;
+
     public void Load(int buildIndex)
     {
         BuildList.Get(buildIndex);
@@ -80,5 +82,7 @@ internal sealed class SceneDirector
         {
             _runtime.Objects.EndConstruction(scene);
         }
+
+        SceneLoaded?.Invoke(scene);
     }
 }

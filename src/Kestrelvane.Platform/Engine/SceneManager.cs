@@ -7,6 +7,13 @@ public static class SceneManager
 
     public static Scene ActiveScene => Director.ActiveScene;
 
+    /// <summary>Raised once a scene has replaced the previous one and its objects exist.</summary>
+    public static event Action<Scene> SceneLoaded
+    {
+        add => Director.SceneLoaded += value;
+        remove => Director.SceneLoaded -= value;
+    }
+
     public static int SceneCountInBuildList => Director.BuildList.Count;
 
     /// <summary>Replaces the current scene at the end of this frame.</summary>

@@ -24,6 +24,8 @@ public sealed class MainMenuTests
         session.Host.RunFrames(1);
         Assert.True(panel.ActiveSelf);
 
+        // Only what try-again asks of the bridge counts; the native agent has been starting meanwhile.
+        session.AndroidBridge.Calls.Clear();
         session.Press(panel.FindChild("TryAgainButton")!);
         Assert.True(panel.ActiveSelf);
         Assert.Empty(session.AndroidBridge.Calls);
@@ -47,6 +49,7 @@ public sealed class MainMenuTests
         session.AndroidBridge.FailOn = failOn;
         session.SetOnline(false);
         session.Host.RunFrames(1);
+        session.AndroidBridge.Calls.Clear();
 
         MainMenuManager.Instance!.TryAgainConnection();
 

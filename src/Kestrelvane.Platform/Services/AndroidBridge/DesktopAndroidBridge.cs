@@ -14,6 +14,10 @@ public sealed class DesktopAndroidBridge(DeviceLog log) : IAndroidBridge
 
     public AndroidObject NewObject(string className, params object[] arguments) => throw Refuse($"create {className}");
 
+    public AndroidObject CallStaticObject(string className, string methodName, params object[] arguments) => throw Refuse($"call {className}.{methodName}");
+
+    public T Call<T>(AndroidObject target, string methodName, params object[] arguments) => throw Refuse($"call {target}.{methodName}");
+
     public void Call(AndroidObject target, string methodName, params object[] arguments) => throw Refuse($"call {target}.{methodName}");
 
     // No reference can come from this bridge, so there is nothing to let go of.

@@ -2,7 +2,8 @@ namespace Kestrelvane.Platform.Services.AndroidBridge;
 
 /// <summary>
 /// Records every bridge request as text, such as "New android.content.Intent(\"x\")", and can be
-/// told to fail one method of the interface.
+/// told to fail one method of the interface. Calls that return a value answer what
+/// <see cref="Answers"/> holds for the method name, or the type's default.
 /// </summary>
 public sealed class FakeAndroidBridge : IAndroidBridge
 {
@@ -27,6 +28,21 @@ public sealed class FakeAndroidBridge : IAndroidBridge
     {
         Record(nameof(NewObject), $"New {className}({Format(arguments)})");
         return new AndroidObject(this, className);
+    }
+
+    /// <summary>Scripted results of value-returning calls, by method name.</summary>
+    public Dictionary<string, object> Answers { get; } = [];
+
+    public AndroidObject CallStaticObject(string className, string methodName, params object[] arguments)
+    {
+        Record(nameof(CallStaticObject), $"CallStatic {className}.{methodName}({Format(arguments)})");
+        return new AndroidObject(this, className);
+    }
+
+    public T Call<T>(AndroidObject target, string methodName, params object[] arguments)
+    {
+        Record(nameof(Call), $"Call {target}.{methodName}({Format(arguments)})");
+        return Answers.TryGetValue(methodName, out object? answer) ? (T)answer : default!;
     }
 
     public void Call(AndroidObject target, string methodName, params object[] arguments) =>

@@ -15,6 +15,12 @@ public interface IAndroidBridge
     /// <summary>Constructs an object of the class with the given constructor arguments.</summary>
     AndroidObject NewObject(string className, params object[] arguments);
 
+    /// <summary>Calls a static method of a class that returns an object.</summary>
+    AndroidObject CallStaticObject(string className, string methodName, params object[] arguments);
+
+    /// <summary>Calls a method that returns a value (a number, a flag or a text) on an object.</summary>
+    T Call<T>(AndroidObject target, string methodName, params object[] arguments);
+
     /// <summary>Calls a method that returns nothing on an object.</summary>
     void Call(AndroidObject target, string methodName, params object[] arguments);
 

@@ -1,0 +1,56 @@
+using System.Numerics;
+using Kestrelvane.Game.Economy;
+using Kestrelvane.Game.Gameplay;
+using Kestrelvane.Game.Shell;
+using Kestrelvane.Platform.Engine;
+using Kestrelvane.Platform.Tween;
+
+namespace Kestrelvane.Game.Scenes;
+
+/// <summary>
+/// The wallet, the shop, the daily reward and the dialog box of the game scene, on a canvas of
+/// their own above the game's and the menu's, with the handlers that turn reward claims into
+/// coins. The shop and daily reward buttons sit in the menu's top-right column.
+/// </summary>
+public static class EconomyScreens
+{
+    /// <summary>Above the game's and the menu's canvases, so the panels cover the level and the menu and take the pointer first.</summary>
+    public const int CanvasSortingOrder = 11;
+
+    public static void Build(MainMenuManager menu)
+    {
+        new SceneObject("DailyRewardManager").AddComponent(new DailyRewardManager());
+        new SceneObject("IntegrationTimedRewards").AddComponent(new IntegrationTimedRewards());
+
+        // Drawn in the order built: the wallet over the panels, so that the coins of a claim are
+        // seen landing on it.
+        Transform canvas = Ui.Canvas("EconomyCanvas", CanvasSortingOrder).Transform;
+        SceneObject shop = ShopScreen.Build(canvas);
+        MenuOverlay.MenuButton(menu.Transform, menu, "ShopButton", "icon-shop", Anchor.TopRight, MenuSlot(0), () => shop.SetActive(true));
+        DailyRewardButton dailyRewardOpener = DailyRewardOpener(menu);
+        DialogScreen.Build(canvas);
+        DailyRewardPanel dailyReward = DailyRewardScreen.Build(canvas);
+        dailyRewardOpener.panel = dailyReward.SceneObject;
+        WalletDisplay wallet = WalletBar.Build(canvas);
+        DailyRewardScreen.FlyCoinsTo(dailyReward, wallet.coinIcon!);
+    }
+
+    /// <summary>The place of the n-th button of the menu's top-right column.</summary>
+    private static Vector2 MenuSlot(int index) => MenuOverlay.MenuSlot(index) * new Vector2(-1f, 1f);
+
+    /// <summary>Below the shop button, clear of the level banner and the hint and next buttons.</summary>
+    private static DailyRewardButton DailyRewardOpener(MainMenuManager menu)
+    {
+        var opener = new DailyRewardButton();
+        UIButton button = MenuOverlay.MenuButton(menu.Transform, menu, "DailyRewardButton", "icon-gift", Anchor.TopRight, MenuSlot(1), opener.OnClick);
+        button.SceneObject.AddComponent(opener);
+        UIImage badge = Ui.Image(button.Transform, "WaitingBadge", "hint-dot", Anchor.TopRight, new Vector2(-20f, -20f), new Vector2(64f, 64f), color: Palette.Berry, active: false);
+        badge.SceneObject.AddComponent(new PrimeTweenAnimation
+        {
+            animationType = AnimationTypes.Scale,
+            VectorTweenSettings = new TweenSettings<Vector3>(Vector3.One, new Vector3(1.3f), new TweenSettings(0.5f, Ease.InOutSine, cycles: -1, cycleMode: CycleMode.Yoyo)),
+        });
+        opener.waitingBadge = badge.SceneObject;
+        return opener;
+    }
+}
