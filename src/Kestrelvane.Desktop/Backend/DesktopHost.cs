@@ -82,6 +82,8 @@ internal sealed class DesktopHost : IDisposable
 
     private EngineRuntime Runtime => _host.Runtime;
 
+    private static int FrameRate => Application.TargetFrameRate > 0 ? Application.TargetFrameRate : DefaultFrameRate;
+
     /// <summary>Opens the window, runs the game until it ends and returns the exit code.</summary>
     public static int Run(IGame game, HostOptions options, DesktopRunLimits limits, IInputDriver? driver)
     {
@@ -141,7 +143,7 @@ internal sealed class DesktopHost : IDisposable
             bool saved = !lastFrame || _limits.ScreenshotPath is null || SaveScreenshot(_limits.ScreenshotPath);
             Raylib.EndDrawing();
             _input.ClearEdges();
-            _stats.Add(start, _clock.Elapsed.TotalSeconds - start);
+            _stats.Add(start, _clock.Elapsed.TotalSeconds - start, 1.0 / FrameRate);
             Sweep(start);
 
             if (lastFrame)
@@ -244,9 +246,8 @@ internal sealed class DesktopHost : IDisposable
 
     private void WaitForNextFrame()
     {
-        int rate = Application.TargetFrameRate > 0 ? Application.TargetFrameRate : DefaultFrameRate;
         double now = _clock.Elapsed.TotalSeconds;
-        double wait = _pacer.WaitAfterFrame(now, rate);
+        double wait = _pacer.WaitAfterFrame(now, FrameRate);
         double until = now + wait;
         if (wait > 0.002)
         {
