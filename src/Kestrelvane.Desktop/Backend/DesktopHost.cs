@@ -39,6 +39,8 @@ internal sealed class DesktopHost : IDisposable
     private readonly TextureCache _textures;
     private readonly TextRenderer _text;
     private readonly ParticleDrawer _particles = new();
+    private readonly RoundBrush _brush = new();
+    private readonly LineDrawer _lines;
     private readonly Painter _painter;
     private readonly WorldRenderer _world;
     private readonly CanvasRenderer _canvas;
@@ -69,8 +71,9 @@ internal sealed class DesktopHost : IDisposable
         _textures = new TextureCache(log);
         _text = new TextRenderer(options.AssetsRoot);
         _text.SetCanvasScale(_host.Runtime.Display.CanvasScale);
-        _painter = new Painter(_textures, _text);
-        _world = new WorldRenderer(_particles);
+        _painter = new Painter(_textures, _text, _brush);
+        _lines = new LineDrawer(_brush);
+        _world = new WorldRenderer(_particles, _lines);
         _canvas = new CanvasRenderer(_particles);
         _audio = AudioPlayer.Open(log);
         _present = Present;
@@ -116,6 +119,7 @@ internal sealed class DesktopHost : IDisposable
         _textures.Dispose();
         _text.Dispose();
         _particles.Dispose();
+        _brush.Dispose();
         _host.Dispose();
     }
 
@@ -125,6 +129,7 @@ internal sealed class DesktopHost : IDisposable
         while (!Raylib.WindowShouldClose())
         {
             double start = _clock.Elapsed.TotalSeconds;
+            long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             float delta = double.IsNaN(previous) ? 1f / DefaultFrameRate : (float)Math.Min(start - previous, MaxDeltaTime);
             previous = start;
             _now = start;
@@ -143,7 +148,7 @@ internal sealed class DesktopHost : IDisposable
             bool saved = !lastFrame || _limits.ScreenshotPath is null || SaveScreenshot(_limits.ScreenshotPath);
             Raylib.EndDrawing();
             _input.ClearEdges();
-            _stats.Add(start, _clock.Elapsed.TotalSeconds - start, 1.0 / FrameRate);
+            _stats.Add(start, _clock.Elapsed.TotalSeconds - start, 1.0 / FrameRate, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
             Sweep(start);
 
             if (lastFrame)

@@ -18,6 +18,7 @@ internal sealed class FrameStats
     private double _steadyWork;
     private double _worstWork;
     private int _lateFrames;
+    private long _steadyAllocated;
 
     public int Frames { get; private set; }
 
@@ -34,7 +35,7 @@ internal sealed class FrameStats
     /// Counts a frame that began at <paramref name="start"/> and finished its work
     /// <paramref name="workSeconds"/> later; it is late when the work took longer than <paramref name="periodSeconds"/>.
     /// </summary>
-    public void Add(double start, double workSeconds, double periodSeconds)
+    public void Add(double start, double workSeconds, double periodSeconds, long allocatedBytes)
     {
         Changed = false;
         Frames++;
@@ -54,6 +55,7 @@ internal sealed class FrameStats
             _steadyWork += workSeconds;
             _worstWork = Math.Max(_worstWork, workSeconds);
             _lateFrames += workSeconds > periodSeconds ? 1 : 0;
+            _steadyAllocated += allocatedBytes;
         }
 
         double elapsed = start - _windowStart;
@@ -77,7 +79,8 @@ internal sealed class FrameStats
         double seconds = _lastStart - _steadyStart;
         double fps = steadyFrames > 1 && seconds > 0 ? (steadyFrames - 1) / seconds : 0;
         double work = steadyFrames > 0 ? _steadyWork / steadyFrames * 1000.0 : 0;
+        double allocated = steadyFrames > 0 ? _steadyAllocated / (double)steadyFrames : 0;
         return FormattableString.Invariant(
-            $"Window: {Frames} frames; first frame {_firstWork * 1000.0:0.0} ms; then {fps:0.0} frames per second, frame work {work:0.00} ms on average and {_worstWork * 1000.0:0.00} ms at worst, {_lateFrames} frames over their time");
+            $"Window: {Frames} frames; first frame {_firstWork * 1000.0:0.0} ms; then {fps:0.0} frames per second, frame work {work:0.00} ms on average and {_worstWork * 1000.0:0.00} ms at worst, {_lateFrames} frames over their time, {allocated:0} bytes allocated per frame");
     }
 }

@@ -79,7 +79,7 @@ public sealed class ShowcaseGame : IGame
         bar.AddComponent(new UIImage { Color = Color.FromHex("#2B2D4255"), CornerRadius = 20f });
         SceneObject fill = Element("Fill", bar, Vector2.Zero, Vector2.Zero, Vector2.Zero);
         fill.GetComponent<UIRect>()!.Stretch();
-        fill.AddComponent(new UIImage { Sprite = Resources.Load<Sprite>("UI/button-orange"), PreserveAspect = false, Fill = ImageFill.Horizontal, FillAmount = 0.65f });
+        fill.AddComponent(new UIImage { Color = Color.FromHex("#FF9F1C"), CornerRadius = 20f, Fill = ImageFill.Horizontal, FillAmount = 0.65f });
 
         SceneObject button = Element("Button", canvasObject, new Vector2(0.5f, 0f), new Vector2(-230f, 170f), new Vector2(420f, 140f));
         UIImage buttonImage = button.AddComponent(new UIImage { Sprite = Resources.Load<Sprite>("UI/button-green") });
