@@ -1,5 +1,7 @@
 using BenchmarkDotNet.Running;
 
+namespace Kestrelvane.Bench;
+
 internal static class Program
 {
     private static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -1,10 +1,19 @@
-using Kestrelvane.Platform.Hosting;
+using Kestrelvane.Game.Bot;
 
 namespace Kestrelvane.Desktop;
 
-/// <summary>The bot that plays levels for --autoplay.</summary>
+/// <summary>The bot that plays levels for --autoplay, and what it prints when done.</summary>
 internal static class Autoplay
 {
-    /// <summary>The bot for the given number of levels, or null while the game has none.</summary>
-    public static IInputDriver? Create(int levels) => null;
+    public static AutoplayBot Create(int levels) => new(levels);
+
+    public static void PrintReport(AutoplayBot bot)
+    {
+        foreach (string line in bot.Lines)
+        {
+            Console.WriteLine(line);
+        }
+
+        Console.WriteLine(bot.Summary);
+    }
 }

@@ -1,4 +1,5 @@
 using Kestrelvane.Desktop.Backend;
+using Kestrelvane.Game.Bot;
 using Kestrelvane.Platform.Hosting;
 
 namespace Kestrelvane.Desktop;
@@ -31,12 +32,7 @@ internal static class Program
             return 0;
         }
 
-        IInputDriver? driver = null;
-        if (commandLine.AutoplayLevels is int levels && (driver = Autoplay.Create(levels)) is null)
-        {
-            Console.Error.WriteLine("autoplay is not available yet");
-            return BadInput;
-        }
+        AutoplayBot? bot = commandLine.AutoplayLevels is int levels ? Autoplay.Create(levels) : null;
 
         var options = new HostOptions
         {
@@ -44,9 +40,15 @@ internal static class Program
             Offline = commandLine.Offline,
             Extra = commandLine.Extra,
         };
-        return commandLine.Headless
-            ? RunHeadless(game, options, commandLine.Frames, driver)
-            : DesktopHost.Run(game, options, new DesktopRunLimits(commandLine.Frames, commandLine.ScreenshotPath), driver);
+        int exitCode = commandLine.Headless
+            ? RunHeadless(game, options, commandLine.Frames, bot)
+            : DesktopHost.Run(game, options, new DesktopRunLimits(commandLine.Frames, commandLine.ScreenshotPath), bot);
+        if (bot is not null)
+        {
+            Autoplay.PrintReport(bot);
+        }
+
+        return exitCode;
     }
 
     private static int RunHeadless(IGame game, HostOptions options, int? frames, IInputDriver? driver)

@@ -93,7 +93,7 @@ public static class LevelDataLoader
             index++;
         }
 
-        return new Levels { levelNumber = levelNumber, name = name, shapeMatchTolerance = tolerance, targetShapePoints = points };
+        return new Levels { levelNumber = levelNumber, name = name, shapeMatchTolerance = tolerance, targetShapeObjects = [], targetShapePoints = points };
     }
 
     private static Vector3 ParsePoint(JsonElement point, string where)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrelvane.Platform.Engine;
 
 namespace Kestrelvane.Game.Gameplay;
 
@@ -17,6 +18,9 @@ public struct Levels
 
     /// <summary>The largest Hausdorff distance, in world units, at which a stroke still matches.</summary>
     public float shapeMatchTolerance;
+
+    /// <summary>Transforms attached to the outline in the authored data; nothing reads them at run time.</summary>
+    public Transform[] targetShapeObjects;
 
     /// <summary>The target outline of the missing part, in world coordinates on the plane z = 0.</summary>
     public Vector3[] targetShapePoints;

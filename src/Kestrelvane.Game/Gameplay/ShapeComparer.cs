@@ -1,46 +1,52 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Kestrelvane.Game.Gameplay;
 
-/// <summary>Compares a drawn stroke with a target outline by the symmetric Hausdorff distance.</summary>
+/// <summary>
+/// Decides whether a drawn stroke matches a target outline by the symmetric Hausdorff
+/// distance between the two point sets, measured brute force in 32-bit floats.
+/// </summary>
 public static class ShapeComparer
 {
+    /// <summary>
+    /// Returns the symmetric Hausdorff distance between two point sets. An empty first list
+    /// against a non-empty second gives <see cref="float.MaxValue"/>; two empty lists give 0.
+    /// A point with a coordinate that is not a number is never anyone's nearest neighbour.
+    /// </summary>
     public static float CalculateHausdorffDistance(IReadOnlyList<Vector3> shape1, IReadOnlyList<Vector3> shape2)
     {
-        float h1 = DirectedDistance(shape1, shape2);
-        float h2 = DirectedDistance(shape2, shape1);
-        return h1 > h2 ? h1 : h2;
-    }
+        ArgumentNullException.ThrowIfNull(shape1);
+        ArgumentNullException.ThrowIfNull(shape2);
 
-    public static bool AreShapesSimilar(IReadOnlyList<Vector3> drawnShape, IReadOnlyList<Vector3> targetShape, float tolerance)
-        => CalculateHausdorffDistance(drawnShape, targetShape) <= tolerance;
-
-    private static float DirectedDistance(IReadOnlyList<Vector3> from, IReadOnlyList<Vector3> to)
-    {
-        float maximum = 0f;
-        for (int i = 0; i < from.Count; i++)
+        if (Vector.IsHardwareAccelerated && TryGetSpan(shape1, out ReadOnlySpan<Vector3> span1) && TryGetSpan(shape2, out ReadOnlySpan<Vector3> span2))
         {
-            Vector3 p = from[i];
-            float nearest = float.MaxValue;
-            for (int j = 0; j < to.Count; j++)
-            {
-                Vector3 q = to[j];
-                float dx = p.X - q.X;
-                float dy = p.Y - q.Y;
-                float dz = p.Z - q.Z;
-                float distance = MathF.Sqrt((dx * dx + dy * dy) + dz * dz);
-                if (distance < nearest)
-                {
-                    nearest = distance;
-                }
-            }
-
-            if (nearest > maximum)
-            {
-                maximum = nearest;
-            }
+            return VectorHausdorff.Calculate(span1, span2);
         }
 
-        return maximum;
+        return ScalarHausdorff.Calculate(shape1, shape2);
+    }
+
+    /// <summary>
+    /// Returns true exactly when the Hausdorff distance between the stroke and the target is
+    /// at most <paramref name="tolerance"/> (world units).
+    /// </summary>
+    public static bool AreShapesSimilar(IReadOnlyList<Vector3> drawnShape, IReadOnlyList<Vector3> targetShape, float tolerance) =>
+        CalculateHausdorffDistance(drawnShape, targetShape) <= tolerance;
+
+    private static bool TryGetSpan(IReadOnlyList<Vector3> list, out ReadOnlySpan<Vector3> span)
+    {
+        switch (list)
+        {
+            case Vector3[] array:
+                span = array;
+                return true;
+            case List<Vector3> growable:
+                span = CollectionsMarshal.AsSpan(growable);
+                return true;
+            default:
+                span = default;
+                return false;
+        }
     }
 }

@@ -48,7 +48,7 @@ public abstract class Behaviour : Component
     {
         if (task is not null && task.Owner == this)
         {
-            task.Stop();
+            SceneObject.Runtime.Tasks.Stop(task);
         }
     }
 

@@ -21,9 +21,11 @@ public static class EulerMath
         float pitch;
         float yaw;
         float roll;
-        if (MathF.Abs(sinPitch) >= 0.99999f)
+
+        // Only this close to straight up or down do yaw and roll lose their precision; a wider band snaps real pitches to 90.
+        if (MathF.Abs(sinPitch) >= 0.999999f)
         {
-            // Looking straight up or down: yaw and roll turn about the same axis, so put it all in yaw.
+            // Straight up or down: yaw and roll turn about the same axis, so put it all in yaw.
             pitch = MathF.CopySign(MathF.PI / 2f, sinPitch);
             yaw = MathF.Atan2(2f * ((q.W * q.Y) - (q.X * q.Z)), 1f - (2f * ((q.Y * q.Y) + (q.Z * q.Z))));
             roll = 0f;

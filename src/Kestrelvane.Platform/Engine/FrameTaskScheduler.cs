@@ -20,9 +20,10 @@ internal sealed class FrameTaskScheduler
     {
         ArgumentNullException.ThrowIfNull(routine);
         var task = new FrameTask(owner, routine);
-        if (!owner.IsRunning && owner.IsCreated)
+        // A disabled behaviour may run tasks (disabling does not stop them); an inactive or destroyed object may not.
+        if (owner.IsDestroyed || !owner.SceneObject.ActiveInHierarchy)
         {
-            _runtime.Log.Error($"Frame task not started: '{owner.SceneObject.Name}' is inactive or its {owner.GetType().Name} is disabled.");
+            _runtime.Log.Error($"Frame task not started: '{owner.SceneObject.Name}' is inactive or destroyed.");
             task.Stop();
             return task;
         }
@@ -32,14 +33,19 @@ internal sealed class FrameTaskScheduler
         return task;
     }
 
+    public void Stop(FrameTask task)
+    {
+        task.Stop();
+        _anyFinished = true;
+    }
+
     public void StopAll(Behaviour owner)
     {
         foreach (FrameTask task in _tasks)
         {
             if (task.Owner == owner && !task.IsFinished)
             {
-                task.Stop();
-                _anyFinished = true;
+                Stop(task);
             }
         }
     }
@@ -78,7 +84,20 @@ internal sealed class FrameTaskScheduler
         }
     }
 
-    public void Clear() => _tasks.Clear();
+    private void Finish(FrameTask task)
+    {
+        Stop(task);
+
+        // A task waiting for this one goes on at once, in the frame this one ends.
+        for (int i = 0; i < _tasks.Count; i++)
+        {
+            FrameTask waiter = _tasks[i];
+            if (waiter.Wait == TaskWait.Task && waiter.Awaited == task && !waiter.IsFinished)
+            {
+                Advance(waiter);
+            }
+        }
+    }
 
     private bool IsDue(FrameTask task) => task.Wait switch
     {
@@ -100,15 +119,13 @@ internal sealed class FrameTaskScheduler
         }
         catch
         {
-            task.Stop();
-            _anyFinished = true;
+            Stop(task);
             throw;
         }
 
         if (!more || task.IsFinished)
         {
-            task.Stop();
-            _anyFinished = true;
+            Finish(task);
             return;
         }
 

@@ -12,11 +12,13 @@ internal sealed class InputState
     private readonly List<PointerContact> _previous = [];
     private readonly List<PointerContact> _current = [];
     private readonly HashSet<int> _cancelledHeld = [];
+    private readonly List<int> _released = [];
     private readonly HashSet<int> _keysPressed = [];
     private int _buttons;
     private int _previousButtons;
     private Vector2 _previousMouse;
     private bool _hasMouse;
+    private bool _previousFromMouse;
 
     public int TouchCount => _touches.Count;
 
@@ -83,7 +85,8 @@ internal sealed class InputState
             _current.Add(new PointerContact(0, frame.MousePosition));
         }
 
-        BuildTouches(frame.FocusLost);
+        BuildTouches(frame.FocusLost, frame.MousePosition);
+        _previousFromMouse = frame.TouchContacts.Count == 0;
         _previous.Clear();
         foreach (PointerContact contact in _current)
         {
@@ -94,14 +97,16 @@ internal sealed class InputState
         }
     }
 
-    private void BuildTouches(bool focusLost)
+    private void BuildTouches(bool focusLost, Vector2 mousePosition)
     {
         _touches.Clear();
         foreach (PointerContact before in _previous)
         {
             if (!Contains(_current, before.Id, out PointerContact now))
             {
-                _touches.Add(new Touch(before.Id, TouchPhase.Ended, before.Position, Vector2.Zero));
+                // A mouse is released where it is now; a lifted finger ends where it was last seen.
+                Vector2 endedAt = _previousFromMouse ? mousePosition : before.Position;
+                _touches.Add(new Touch(before.Id, TouchPhase.Ended, endedAt, endedAt - before.Position));
             }
             else if (focusLost)
             {
@@ -116,7 +121,21 @@ internal sealed class InputState
             }
         }
 
-        _cancelledHeld.RemoveWhere(id => !Contains(_current, id, out _));
+        // A cancelled finger is forgotten once lifted (loops, not a predicate, keep the frame free of allocations).
+        foreach (int id in _cancelledHeld)
+        {
+            if (!Contains(_current, id, out _))
+            {
+                _released.Add(id);
+            }
+        }
+
+        foreach (int id in _released)
+        {
+            _cancelledHeld.Remove(id);
+        }
+
+        _released.Clear();
         foreach (PointerContact now in _current)
         {
             if (!Contains(_previous, now.Id, out _) && !_cancelledHeld.Contains(now.Id))

@@ -46,8 +46,8 @@ internal sealed class ObjectRegistry
             created.State = ObjectState.Live;
             if (created.Transform.Parent is null)
             {
-                created.OwnerScene = scene;
-                scene.Roots.Add(created);
+                created.OwnerScene = created.SurvivesLoads ? Survivors : scene;
+                created.OwnerScene.Roots.Add(created);
             }
         }
 
@@ -210,6 +210,13 @@ internal sealed class ObjectRegistry
         if (survivor.Transform.Parent is not null)
         {
             _runtime.Log.Error($"Only root objects can survive scene loads; '{survivor.Name}' has a parent.");
+            return;
+        }
+
+        if (survivor.State == ObjectState.Unborn)
+        {
+            // Marked while its scene or template is being built: it joins the survivors when the batch goes live.
+            survivor.SurvivesLoads = true;
             return;
         }
 
@@ -408,11 +415,18 @@ internal sealed class ObjectRegistry
         IReadOnlyList<Component> components = deactivated.Components;
         for (int i = 0; i < components.Count; i++)
         {
-            if (components[i] is Behaviour { IsRunning: true } behaviour)
+            if (components[i] is not Behaviour behaviour)
+            {
+                continue;
+            }
+
+            // A disabled behaviour's tasks run on, so they stop here too.
+            if (behaviour.IsRunning)
             {
                 Disable(behaviour);
-                _runtime.Tasks.StopAll(behaviour);
             }
+
+            _runtime.Tasks.StopAll(behaviour);
         }
 
         Transform transform = deactivated.Transform;

@@ -47,6 +47,8 @@ public sealed class SceneObject
 
     internal bool MarkedForDestroy { get; set; }
 
+    internal bool SurvivesLoads { get; set; }
+
     internal Scene? OwnerScene { get; set; }
 
     internal SceneObject Root => Transform.Parent is null ? this : Transform.Parent.SceneObject.Root;

@@ -8,7 +8,6 @@ internal sealed class ScheduledCalls
 {
     private readonly EngineRuntime _runtime;
     private readonly List<Entry> _entries = [];
-    private readonly List<Entry> _due = [];
 
     public ScheduledCalls(EngineRuntime runtime) => _runtime = runtime;
 
@@ -45,38 +44,34 @@ internal sealed class ScheduledCalls
 
     public void RunDue()
     {
-        if (_entries.Count == 0)
-        {
-            return;
-        }
-
-        double now = _runtime.Clock.ScaledTime;
+        double now = _runtime.Clock.ScaledTime + 1e-6;
         int frame = _runtime.Clock.FrameCount;
-        for (int i = 0; i < _entries.Count && _entries[i].Due <= now + 1e-6;)
-        {
-            if (_entries[i].ScheduledFrame < frame)
-            {
-                _due.Add(_entries[i]);
-                _entries.RemoveAt(i);
-            }
-            else
-            {
-                i++;
-            }
-        }
 
-        foreach (Entry entry in _due)
+        // One call at a time: a call may cancel or add others, so the list is searched afresh after each.
+        while (TryTakeDue(now, frame, out Entry entry))
         {
             if (!entry.Owner.IsDestroyed)
             {
                 entry.Operation();
             }
         }
-
-        _due.Clear();
     }
 
-    public void Clear() => _entries.Clear();
+    private bool TryTakeDue(double now, int frame, out Entry entry)
+    {
+        for (int i = 0; i < _entries.Count && _entries[i].Due <= now; i++)
+        {
+            if (_entries[i].ScheduledFrame < frame)
+            {
+                entry = _entries[i];
+                _entries.RemoveAt(i);
+                return true;
+            }
+        }
+
+        entry = default;
+        return false;
+    }
 
     private readonly record struct Entry(Behaviour Owner, Action Operation, double Due, int ScheduledFrame);
 }

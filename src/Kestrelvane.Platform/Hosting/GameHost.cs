@@ -66,7 +66,12 @@ public sealed class GameHost : IDisposable
         finally
         {
             Runtime.Release();
-            SynchronizationContext.SetSynchronizationContext(_previousContext);
+
+            // A host started since then owns the thread's context now; leave it in place.
+            if (SynchronizationContext.Current == Runtime.Dispatcher)
+            {
+                SynchronizationContext.SetSynchronizationContext(_previousContext);
+            }
         }
     }
 }

@@ -1,0 +1,275 @@
+using System.Globalization;
+using System.Numerics;
+using Kestrelvane.Game.Economy;
+using Kestrelvane.Game.Gameplay;
+using Kestrelvane.Platform.Engine;
+using Kestrelvane.Platform.Hosting;
+
+namespace Kestrelvane.Game.Bot;
+
+/// <summary>
+/// Plays levels as a player would, through the pointer in screen pixels: traces the level's target
+/// outline at a finger's pace with a little jitter, waits for the win, then presses the next-level
+/// button. A level not won within three strokes is a content fault and ends the run with code 1.
+/// </summary>
+public sealed class AutoplayBot : IInputDriver
+{
+    private const int MaxStrokes = 3;
+
+    /// <summary>A finger's pace: world units per frame (about three units a second at 60 frames).</summary>
+    private const float StepPerFrame = 0.05f;
+
+    private const float Jitter = 0.015f;
+
+    /// <summary>An outline whose ends are this close is traced as a closed loop.</summary>
+    private const float ClosedShapeGap = 0.35f;
+
+    private const float PauseBeforeNext = 1.3f;
+    private const float VerdictWait = 0.5f;
+    private const float LevelTimeLimit = 90f;
+
+    private readonly int _levelsToPlay;
+    private readonly Random _random;
+    private readonly List<Vector2> _path = [];
+    private readonly List<string> _lines = [];
+    private BotStep _step = BotStep.FindLevel;
+    private GameManager? _level;
+    private DrawOnScreen? _drawing;
+    private int _pathIndex;
+    private int _holdFrames;
+    private int _strokes;
+    private float _lastDistance;
+    private float _timer;
+    private float _levelTime;
+
+    public AutoplayBot(int levelsToPlay, int seed = 7)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(levelsToPlay);
+        _levelsToPlay = levelsToPlay;
+        _random = new Random(seed);
+    }
+
+    public bool IsFinished { get; private set; }
+
+    public int ExitCode { get; private set; }
+
+    public int LevelsWon { get; private set; }
+
+    /// <summary>One line per level played, and the failure if there was one.</summary>
+    public IReadOnlyList<string> Lines => _lines;
+
+    public string Summary => string.Create(
+        CultureInfo.InvariantCulture,
+        $"Autoplay: {LevelsWon} of {_levelsToPlay} levels won{(ExitCode == 0 ? "" : "; stopped on a level that could not be won")}.");
+
+    public void Drive(InputFrame input, EngineRuntime runtime)
+    {
+        if (IsFinished)
+        {
+            return;
+        }
+
+        // The bot acts before the frame runs, so the clocks still show the previous frame's step.
+        float delta = Time.FrameCount == 0 ? 0f : Time.UnscaledDeltaTime;
+        _levelTime += delta;
+        if (_step != BotStep.FindLevel && _levelTime > LevelTimeLimit)
+        {
+            Fail($"no win within {LevelTimeLimit:0} seconds");
+            return;
+        }
+
+        switch (_step)
+        {
+            case BotStep.FindLevel:
+                FindLevel();
+                break;
+            case BotStep.Trace:
+                Trace(input);
+                break;
+            case BotStep.AwaitVerdict:
+                AwaitVerdict(delta);
+                break;
+            case BotStep.PauseBeforeNext:
+                _timer -= delta;
+                if (_timer <= 0f)
+                {
+                    PressNext(input, runtime);
+                }
+
+                break;
+            case BotStep.ReleaseNext:
+                input.MouseButtons &= ~1;
+                _step = BotStep.AwaitNextLevel;
+                break;
+            case BotStep.AwaitNextLevel:
+                // Like a player, the bot moves on after every win, so the progress of the last level is stored too.
+                if (GameManager.Instance is { } current && current != _level)
+                {
+                    IsFinished = LevelsWon >= _levelsToPlay;
+                    _step = BotStep.FindLevel;
+                }
+
+                break;
+        }
+    }
+
+    private void FindLevel()
+    {
+        GameManager? level = GameManager.Instance;
+        if (level is null || level.IsDestroyed || !level.IsActiveAndEnabled)
+        {
+            return;
+        }
+
+        DrawOnScreen? drawing = FindDrawing();
+        if (drawing is null || drawing.cam is null || drawing.currentLevelPoints.Count == 0)
+        {
+            return;
+        }
+
+        _level = level;
+        _drawing = drawing;
+        _strokes = 0;
+        _levelTime = 0f;
+        StartStroke();
+    }
+
+    private void StartStroke()
+    {
+        _strokes++;
+        BuildFingerPath(_drawing!);
+        _pathIndex = 0;
+        _holdFrames = 2;
+        _step = BotStep.Trace;
+    }
+
+    private void Trace(InputFrame input)
+    {
+        if (_pathIndex < _path.Count)
+        {
+            input.MousePosition = _path[_pathIndex++];
+            input.MouseButtons |= 1;
+            return;
+        }
+
+        if (_holdFrames-- > 0)
+        {
+            return;
+        }
+
+        _lastDistance = ShapeComparer.CalculateHausdorffDistance(_drawing!.points, _drawing.currentLevelPoints);
+        input.MouseButtons &= ~1;
+        _timer = VerdictWait;
+        _step = BotStep.AwaitVerdict;
+    }
+
+    private void AwaitVerdict(float delta)
+    {
+        if (_drawing!.isLevelDone)
+        {
+            LevelsWon++;
+            _lines.Add(string.Create(
+                CultureInfo.InvariantCulture,
+                $"Level {LevelNumber} ({LevelName()}): won with stroke {_strokes}, distance {_lastDistance:0.000} (tolerance {_drawing.currentLevelShapeTolerance:0.00})"));
+            _timer = PauseBeforeNext;
+            _step = BotStep.PauseBeforeNext;
+            return;
+        }
+
+        _timer -= delta;
+        if (_timer > 0f)
+        {
+            return;
+        }
+
+        if (_strokes >= MaxStrokes)
+        {
+            Fail($"not won within {MaxStrokes} strokes (last distance {_lastDistance:0.000}, tolerance {_drawing.currentLevelShapeTolerance:0.00})");
+            return;
+        }
+
+        StartStroke();
+    }
+
+    private void PressNext(InputFrame input, EngineRuntime runtime)
+    {
+        if (_level?.nextLevelButton?.GetComponent<UIRect>() is not { } rect || !rect.SceneObject.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        input.MousePosition = runtime.Display.CanvasToScreen(rect.CanvasRect.Center);
+        input.MouseButtons |= 1;
+        _step = BotStep.ReleaseNext;
+    }
+
+    private void Fail(string why)
+    {
+        _lines.Add(string.Create(CultureInfo.InvariantCulture, $"Level {LevelNumber} ({LevelName()}): {why}"));
+        ExitCode = 1;
+        IsFinished = true;
+    }
+
+    private static int LevelNumber => Preferences.GetInt(GameConstants.LevelNumberPref, 1);
+
+    private string LevelName()
+    {
+        if (_drawing is null || ZR.Controller.Instance is not { } controller || LevelSets.Active(_drawing.levelDataA, _drawing.levelDataB) is not { } levelSet)
+        {
+            return "?";
+        }
+
+        return LevelSets.RecordAt(levelSet, controller.CurrentLevel).name;
+    }
+
+    /// <summary>Screen points along the target outline in order, a finger's step apart, with jitter.</summary>
+    private void BuildFingerPath(DrawOnScreen drawing)
+    {
+        _path.Clear();
+        List<Vector3> outline = drawing.currentLevelPoints;
+        Camera camera = drawing.cam!;
+        int count = outline.Count;
+        bool closed = count > 2 && Vector3.Distance(outline[0], outline[^1]) < ClosedShapeGap;
+        AddFingerPoint(camera, outline[0]);
+        for (int i = 1; i < count + (closed ? 1 : 0); i++)
+        {
+            Vector3 from = outline[i - 1];
+            Vector3 to = outline[i % count];
+            int steps = Math.Max(1, (int)MathF.Ceiling(Vector3.Distance(from, to) / StepPerFrame));
+            for (int s = 1; s <= steps; s++)
+            {
+                AddFingerPoint(camera, Vector3.Lerp(from, to, s / (float)steps));
+            }
+        }
+    }
+
+    private void AddFingerPoint(Camera camera, Vector3 world)
+    {
+        var jitter = new Vector3(((float)_random.NextDouble() - 0.5f) * 2f * Jitter, ((float)_random.NextDouble() - 0.5f) * 2f * Jitter, 0f);
+        Vector3 screen = camera.WorldToScreenPoint(world + jitter);
+        _path.Add(new Vector2(screen.X, screen.Y));
+    }
+
+    private static DrawOnScreen? FindDrawing()
+    {
+        foreach (SceneObject root in SceneManager.ActiveScene.RootObjects)
+        {
+            if (root.GetComponent<DrawOnScreen>() is { } drawing)
+            {
+                return drawing;
+            }
+        }
+
+        return null;
+    }
+
+    private enum BotStep
+    {
+        FindLevel,
+        Trace,
+        AwaitVerdict,
+        PauseBeforeNext,
+        ReleaseNext,
+        AwaitNextLevel,
+    }
+}

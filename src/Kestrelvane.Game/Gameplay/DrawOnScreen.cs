@@ -1,0 +1,185 @@
+using System.Numerics;
+using Kestrelvane.Game.Economy;
+using Kestrelvane.Platform.Engine;
+
+namespace Kestrelvane.Game.Gameplay;
+
+/// <summary>
+/// Turns the first finger into a smoothed stroke on the plane 10 units in front of the camera,
+/// and on each lift compares the stroke with the level's target outline.
+/// </summary>
+public sealed class DrawOnScreen : Behaviour
+{
+    /// <summary>Depth in front of the camera at which every touch becomes a stroke point.</summary>
+    private const float StrokeDepth = 10f;
+
+    public LevelData? levelDataA;
+    public LevelData? levelDataB;
+    public LineRenderer? currentLineRenderer;
+    public Camera? cam;
+    public float lineWidth = 0.1f;
+    public ParticleSystem? particle;
+    public Camera? mainCamera;
+    public readonly List<Vector3> points = [];
+    public bool isTouching;
+    public bool isLevelDone;
+    public List<Vector3> currentLevelPoints = [];
+    public float currentLevelShapeTolerance;
+    public float interpolationFactor = 0.5f;
+
+    protected override void OnFirstFrame()
+    {
+        LevelData levelSet = LevelSets.Active(levelDataA, levelDataB)
+            ?? throw new InvalidOperationException("The stroke capture has no level set configured.");
+        Levels level = LevelSets.RecordAt(levelSet, ZR.Controller.Instance!.CurrentLevel);
+        currentLevelPoints = [.. level.targetShapePoints];
+        currentLevelShapeTolerance = level.shapeMatchTolerance;
+        if (currentLineRenderer is not null)
+        {
+            currentLineRenderer.StartWidth = lineWidth;
+            currentLineRenderer.EndWidth = lineWidth;
+            currentLineRenderer.PositionCount = 0;
+        }
+    }
+
+    protected override void OnFrame()
+    {
+        if (isLevelDone)
+        {
+            return;
+        }
+
+        HandleTouchInput();
+        HandleParticles();
+    }
+
+    protected override void OnPause(bool paused) => ResetLine();
+
+    private void HandleTouchInput()
+    {
+        if (Input.TouchCount == 0)
+        {
+            return;
+        }
+
+        Touch touch = Input.GetTouch(0);
+        if (Input.IsPointerOverInterface(touch.FingerId))
+        {
+            return;
+        }
+
+        switch (touch.Phase)
+        {
+            case TouchPhase.Began:
+                StartNewLine(touch);
+                break;
+            case TouchPhase.Moved:
+                // A move with no stroke to continue (its press fell on the interface, or a pause cleared
+                // the stroke under a held finger) has no last point to smooth from, so it is ignored.
+                if (points.Count == 0)
+                {
+                    break;
+                }
+
+                Vector3 finger = WorldPoint(cam!, touch);
+                if (StrokeRules.TryNextPoint(points[^1], finger, interpolationFactor, out Vector3 next))
+                {
+                    UpdateLine(next);
+                }
+
+                break;
+            case TouchPhase.Ended:
+                CheckShapeMatch();
+                ResetLine();
+                break;
+        }
+    }
+
+    private void StartNewLine(Touch touch)
+    {
+        points.Clear();
+        currentLineRenderer?.PositionCount = 0;
+        Vector3 start = WorldPoint(cam!, touch);
+        points.Add(start);
+        if (currentLineRenderer is not null)
+        {
+            currentLineRenderer.PositionCount = 1;
+            currentLineRenderer.SetPosition(0, start);
+        }
+    }
+
+    private void UpdateLine(Vector3 newPoint)
+    {
+        if (currentLineRenderer is null)
+        {
+            return;
+        }
+
+        points.Add(newPoint);
+        currentLineRenderer.PositionCount = points.Count;
+        currentLineRenderer.SetPosition(points.Count - 1, newPoint);
+    }
+
+    private void CheckShapeMatch()
+    {
+        if (points.Count == 0 || currentLevelPoints.Count == 0)
+        {
+            return;
+        }
+
+        if (ShapeComparer.AreShapesSimilar(points, currentLevelPoints, currentLevelShapeTolerance))
+        {
+            GameManager.Instance!.HandleLevelWin();
+            isLevelDone = true;
+        }
+        else
+        {
+            GameManager.Instance!.CheckForHintHand();
+        }
+    }
+
+    private void ResetLine()
+    {
+        if (currentLineRenderer is null)
+        {
+            return;
+        }
+
+        currentLineRenderer.PositionCount = 0;
+        points.Clear();
+    }
+
+    private void HandleParticles()
+    {
+        if (Input.TouchCount == 0 || particle is null)
+        {
+            return;
+        }
+
+        Touch touch = Input.GetTouch(0);
+        if (Input.IsPointerOverInterface(touch.FingerId))
+        {
+            return;
+        }
+
+        Vector3 world = WorldPoint(mainCamera!, touch);
+        switch (touch.Phase)
+        {
+            case TouchPhase.Ended or TouchPhase.Canceled:
+                isTouching = false;
+                particle.Stop();
+                break;
+            case TouchPhase.Began:
+                isTouching = true;
+                particle.Transform.Position = world;
+                particle.Play();
+                break;
+            case TouchPhase.Moved when isTouching:
+                particle.Transform.Position = world;
+                break;
+        }
+    }
+
+    internal static Vector3 WorldPoint(Camera camera, Touch touch) =>
+        camera.ScreenToWorldPoint(new Vector3(touch.Position, StrokeDepth));
+}

@@ -1,0 +1,7 @@
+namespace Kestrelvane.Game.Gameplay;
+
+public enum GameState
+{
+    LevelStart = 0,
+    Win = 1,
+}

@@ -1,0 +1,25 @@
+using Kestrelvane.Platform.Engine;
+using Kestrelvane.Platform.Tween;
+
+namespace Kestrelvane.Game.Gameplay;
+
+/// <summary>The game scene's interface animations.</summary>
+public sealed class UIManager : Behaviour
+{
+    public UIImage? winCheck;
+
+    public static UIManager? Instance { get; internal set; }
+
+    /// <summary>The check mark stays fully visible for a second, then fades out over half a second.</summary>
+    public void AnimateWinCheck()
+    {
+        if (winCheck is null)
+        {
+            return;
+        }
+
+        Tween.Alpha(winCheck, endValue: 0f, duration: 0.5f, ease: Ease.OutQuad, cycles: 1, cycleMode: CycleMode.Restart, startDelay: 1f, endDelay: 0f, useUnscaledTime: false);
+    }
+
+    protected override void OnCreate() => Instance = this;
+}

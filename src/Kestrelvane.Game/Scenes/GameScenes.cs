@@ -1,0 +1,10 @@
+namespace Kestrelvane.Game;
+
+/// <summary>The build list: the loading scene first, then the game scene.</summary>
+public static class GameScenes
+{
+    public const int LoadingSceneIndex = 0;
+    public const int GameSceneIndex = 1;
+    public const string LoadingSceneName = "Loading";
+    public const string GameSceneName = "Game";
+}

@@ -1,0 +1,35 @@
+using Kestrelvane.Game.Feedback;
+using Kestrelvane.Game.Shell;
+using Kestrelvane.Platform.Engine;
+
+namespace Kestrelvane.Game.Scenes;
+
+/// <summary>
+/// The first scene: it holds the long-lived services, which make themselves single instances and
+/// survive every later scene, then hands over to the game scene.
+/// </summary>
+public static class LoadingScene
+{
+    public static void Build()
+    {
+        new SceneObject("Controller").AddComponent(new ZR.Controller());
+        AudioService();
+        new SceneObject("VibrationManager").AddComponent(new VibrationManager());
+        new SceneObject("GameSceneStarter").AddComponent(new GameSceneStarter());
+    }
+
+    private static void AudioService()
+    {
+        var audio = new SceneObject("AudioManagerLite");
+        ResourceStore store = Resources.Store;
+        audio.AddComponent(new AudioManagerLite
+        {
+            bgm = Source(audio, "BGM", store.LoadAudioFile("Audio/" + Economy.GameConstants.BGM_Audio + ".wav"), loop: true, volume: 0.55f),
+            buttonUI = Source(audio, "ButtonUI", store.LoadAudioFile("Audio/" + Economy.GameConstants.ButtonUI_Audio + ".wav"), loop: false, volume: 0.9f),
+            levelComplete = Source(audio, "LevelComplete", store.LoadAudioFile("Audio/" + Economy.GameConstants.LevelComplete_Audio + ".wav"), loop: false, volume: 0.9f),
+        });
+    }
+
+    private static AudioSource Source(SceneObject parent, string name, AudioClip clip, bool loop, float volume) =>
+        new SceneObject(name, parent: parent.Transform).AddComponent(new AudioSource { Clip = clip, Loop = loop, Volume = volume });
+}

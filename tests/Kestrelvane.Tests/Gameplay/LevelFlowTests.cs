@@ -1,0 +1,223 @@
+using System.Numerics;
+using Kestrelvane.Game.Economy;
+using Kestrelvane.Game.Gameplay;
+using Kestrelvane.Platform.Engine;
+
+namespace Kestrelvane.Tests.Gameplay;
+
+public sealed class LevelFlowTests
+{
+    [Fact]
+    public void FreshInstallPlaysLevelOneToTheNextLevel()
+    {
+        using var session = new GameSession();
+        GameManager flow = session.StartLevel();
+
+        Assert.Equal("LEVEL 1", flow.levelNumberText!.Text);
+        Assert.Same(flow.tutorial1, flow.currentTutorial);
+        Assert.True(flow.tutorial1!.ActiveSelf);
+        Assert.False(flow.completeImage!.ActiveSelf);
+        Assert.True(flow.incompleteImage!.ActiveSelf);
+
+        session.TraceOutline();
+
+        Assert.True(session.Drawing.isLevelDone);
+        Assert.True(flow.completeImage.ActiveSelf);
+        Assert.False(flow.incompleteImage.ActiveSelf);
+        Assert.True(flow.winCheckImage!.ActiveSelf);
+        Assert.True(flow.nextLevelButton!.ActiveSelf);
+        Assert.False(flow.hintButton!.ActiveSelf);
+        Assert.False(flow.tutorial1.ActiveSelf);
+        Assert.Contains("VibratePop", session.Haptics.Calls);
+        Assert.Equal(1, Preferences.GetInt(GameConstants.LevelNumberPref, 1));
+        Assert.Equal(0, ZR.Controller.Instance!.CurrentLevel);
+
+        session.Press(flow.nextLevelButton);
+        GameManager next = session.StartLevel();
+
+        Assert.NotSame(flow, next);
+        Assert.Equal(2, Preferences.GetInt(GameConstants.LevelNumberPref, 1));
+        Assert.Equal(1, ZR.Controller.Instance!.CurrentLevel);
+        Assert.Equal("LEVEL 2", next.levelNumberText!.Text);
+        Assert.Same(next.tutorial2, next.currentTutorial);
+    }
+
+    [Fact]
+    public void WinCheckStaysASecondThenFades()
+    {
+        using var session = new GameSession();
+        session.StartLevel();
+        session.TraceOutline();
+        UIImage check = UIManager.Instance!.winCheck!;
+
+        session.Host.RunSeconds(0.9);
+        Assert.Equal(1f, check.Alpha);
+        session.Host.RunSeconds(0.7);
+        Assert.Equal(0f, check.Alpha);
+    }
+
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(2, 0)]
+    [InlineData(3, 1)]
+    public void AStrokeMovedPastTheToleranceMissesAndCountsFromLevelThree(int levelNumber, int expectedCount)
+    {
+        using var session = new GameSession();
+        Preferences.SetInt(GameConstants.LevelNumberPref, levelNumber);
+        GameManager flow = session.StartLevel();
+        float tolerance = session.Drawing.currentLevelShapeTolerance;
+
+        session.TraceOutline(new Vector3(0f, tolerance * 1.5f, 0f));
+
+        Assert.False(session.Drawing.isLevelDone);
+        Assert.Equal(expectedCount, flow.hintHandCounter);
+    }
+
+    [Fact]
+    public void HintHandAppearsOnTheThirdMissAndATapIsAMiss()
+    {
+        using var session = new GameSession();
+        Preferences.SetInt(GameConstants.LevelNumberPref, 3);
+        GameManager flow = session.StartLevel();
+        Vector2 emptyCorner = new(30f, 600f);
+
+        for (int miss = 1; miss <= 3; miss++)
+        {
+            Assert.False(flow.hintHand!.ActiveSelf);
+            session.Host.Tap(emptyCorner);
+        }
+
+        Assert.True(flow.hintHand!.ActiveSelf);
+        Assert.Equal(0, flow.hintHandCounter);
+        Assert.False(session.Drawing.isLevelDone);
+    }
+
+    [Fact]
+    public void ALiftOverTheInterfaceIsNeitherAWinNorAMiss()
+    {
+        using var session = new GameSession();
+        Preferences.SetInt(GameConstants.LevelNumberPref, 3);
+        GameManager flow = session.StartLevel();
+
+        session.Stroke([.. session.Drawing.currentLevelPoints], liftAt: session.ScreenCentre(flow.hintButton!));
+
+        Assert.False(session.Drawing.isLevelDone);
+        Assert.Equal(0, flow.hintHandCounter);
+        Assert.NotEmpty(session.Drawing.points);
+    }
+
+    [Fact]
+    public void TheLastLevelOfTheFirstSetWrapsToIndexZeroWhileTheNumberGrows()
+    {
+        using var session = new GameSession();
+        LevelData levelDataA = GameSession.LevelDataA();
+        int last = levelDataA.levels.Length - 1;
+        Preferences.SetInt("KestrelvaneCurrentLevel", last);
+        Preferences.SetInt(GameConstants.LevelNumberPref, last + 1);
+        GameManager flow = session.StartLevel();
+        session.TraceOutline();
+
+        session.Press(flow.nextLevelButton!);
+        GameManager next = session.StartLevel();
+
+        Assert.Equal(0, ZR.Controller.Instance!.CurrentLevel);
+        Assert.Equal($"LEVEL {last + 2}", next.levelNumberText!.Text);
+        Assert.Equal(levelDataA.levels[0].targetShapePoints, session.Drawing.currentLevelPoints);
+    }
+
+    [Fact]
+    public void TwoQuickPressesOfNextAdvanceOnce()
+    {
+        using var session = new GameSession();
+        GameManager flow = session.StartLevel();
+        session.TraceOutline();
+
+        session.Press(flow.nextLevelButton!);
+        session.Press(flow.nextLevelButton!);
+        session.StartLevel(previous: flow);
+
+        Assert.Equal(2, Preferences.GetInt(GameConstants.LevelNumberPref, 1));
+        Assert.Equal(1, ZR.Controller.Instance!.CurrentLevel);
+    }
+
+    [Fact]
+    public void AGrantedHintPlacesOneMarkerPerTargetPointAndHidesThemOnTheWin()
+    {
+        using var session = new GameSession();
+        Preferences.SetInt(GameConstants.LevelNumberPref, 3);
+        GameManager flow = session.StartLevel();
+
+        session.Press(flow.hintButton!);
+        Assert.False(flow.hintButton!.GetComponent<UIButton>()!.Interactable);
+        Assert.Equal("Hint1", Preferences.GetString("RewardedAdPlacement"));
+
+        ZR.Controller.Instance!.ActionVideo(true);
+
+        Assert.True(flow.HintTaken);
+        Assert.False(flow.hintButton.ActiveSelf);
+        Assert.Equal(session.Drawing.currentLevelPoints, flow.hintPoints.Select(m => m.Transform.Position));
+        List<SceneObject> markers = [.. flow.hintPoints];
+
+        session.TraceOutline(new Vector3(0f, 2f, 0f));
+        Assert.Equal(0, flow.hintHandCounter);
+
+        session.TraceOutline();
+        Assert.Empty(flow.hintPoints);
+        Assert.All(markers, m => Assert.False(m.ActiveSelf));
+    }
+
+    [Fact]
+    public void ARefusedRewardLeavesTheLevelAsItWas()
+    {
+        using var session = new GameSession();
+        Preferences.SetInt(GameConstants.LevelNumberPref, 3);
+        GameManager flow = session.StartLevel();
+
+        session.Press(flow.hintButton!);
+        ZR.Controller.Instance!.ActionVideo(false);
+
+        Assert.False(flow.HintTaken);
+        Assert.True(flow.hintButton!.ActiveSelf);
+        Assert.Empty(flow.hintPoints);
+    }
+
+    [Fact]
+    public void AStoredIndexOutsideTheSetPlaysTheFirstLevelAndSaysSo()
+    {
+        using var session = new GameSession();
+        Preferences.SetInt("KestrelvaneCurrentLevel", 999);
+        session.StartLevel();
+
+        LevelData levelDataA = GameSession.LevelDataA();
+        Assert.Equal(levelDataA.levels[0].targetShapePoints, session.Drawing.currentLevelPoints);
+        Assert.Contains(session.Host.Runtime.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("Level index 999", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void AMissingPictureIsLoggedAndShownAsAPlaceholderAndTheLevelStaysPlayable()
+    {
+        using var assets = new Kestrelvane.Tests.Platform.TemporaryFolder();
+        CopyFolder(ResourceStore.DefaultAssetsRoot, assets.Path);
+        LevelData levelDataA = GameSession.LevelDataA();
+        File.Delete(Path.Combine(assets.Path, "Resources", "Level Complete", levelDataA.levels[0].name + ".svg"));
+
+        using var session = new GameSession(assets.Path);
+        GameManager flow = session.StartLevel();
+
+        Assert.Contains(session.Host.Runtime.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("Level Complete/" + levelDataA.levels[0].name, StringComparison.Ordinal));
+        Assert.EndsWith("missing-picture.svg", flow.completeImage!.GetComponent<SpriteRenderer>()!.Sprite!.SourcePath, StringComparison.Ordinal);
+        session.TraceOutline();
+        Assert.True(session.Drawing.isLevelDone);
+        Assert.True(flow.completeImage.ActiveSelf);
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        foreach (string file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+        {
+            string target = Path.Combine(to, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+    }
+}
