@@ -1,4 +1,3 @@
-using System.Numerics;
 using Raylib_cs;
 
 namespace Kestrelvane.Desktop.Backend;
@@ -8,7 +7,7 @@ namespace Kestrelvane.Desktop.Backend;
 /// with parts of it draw round line ends, bands and rounded corners with smooth edges whether or
 /// not the window multisamples; everything drawn with it shares one texture and batches together.
 /// </summary>
-internal sealed unsafe class RoundBrush : IDisposable
+internal sealed class RoundBrush : IDisposable
 {
     private const int Quads = 0x0007;
     private const int Side = 128;
@@ -19,13 +18,8 @@ internal sealed unsafe class RoundBrush : IDisposable
 
     public uint TextureId => Texture().Id;
 
-    /// <summary>The brush's opacity at a texel: a disc filling the square, its rim one texel soft.</summary>
-    internal static float Alpha(int x, int y, int side)
-    {
-        float half = side / 2f;
-        float distance = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(half));
-        return Math.Clamp(half - 1f - distance + 0.5f, 0f, 1f);
-    }
+    /// <summary>The brush's opacity at a distance from its centre: a disc filling the square, its rim one texel soft.</summary>
+    internal static float Alpha(float distance, float half) => Math.Clamp(half - 0.5f - distance, 0f, 1f);
 
     /// <summary>A rectangle with rounded corners: nine quads, the corners from the brush's quarters.</summary>
     public void FillRounded(Rectangle area, float radius, Raylib_cs.Color color)
@@ -74,22 +68,7 @@ internal sealed unsafe class RoundBrush : IDisposable
             return _texture;
         }
 
-        Image image = Raylib.GenImageColor(Side, Side, new Raylib_cs.Color(0, 0, 0, 0));
-        var pixels = (Raylib_cs.Color*)image.Data;
-        for (int y = 0; y < Side; y++)
-        {
-            for (int x = 0; x < Side; x++)
-            {
-                byte value = (byte)MathF.Round(Alpha(x, y, Side) * 255f);
-                pixels[(y * Side) + x] = new Raylib_cs.Color(value, value, value, value);
-            }
-        }
-
-        _texture = Raylib.LoadTextureFromImage(image);
-        Raylib.GenTextureMipmaps(ref _texture);
-        Raylib.SetTextureFilter(_texture, TextureFilter.Trilinear);
-        Raylib.SetTextureWrap(_texture, TextureWrap.Clamp);
-        Raylib.UnloadImage(image);
+        _texture = RadialTexture.Create(Side, Alpha, mipmaps: true);
         return _texture;
     }
 }

@@ -8,7 +8,6 @@ public sealed class CommandLineProcessTests
     [Theory]
     [InlineData(new[] { "--frames", "0" }, "whole number above zero")]
     [InlineData(new[] { "--bogus" }, "Unknown option '--bogus'")]
-    [InlineData(new[] { "--autoplay", "3" }, "autoplay is not available yet")]
     public void Bad_input_exits_with_code_2_and_says_why(string[] args, string message)
     {
         var (exitCode, _, errors) = DesktopProcess.Run(args, underXvfb: false);

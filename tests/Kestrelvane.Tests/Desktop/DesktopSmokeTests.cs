@@ -23,11 +23,8 @@ public sealed class DesktopSmokeTests
         Assert.True(exitCode == 0, $"Exit code {exitCode}.\n{output}\n{errors}");
         using SKBitmap bitmap = SKBitmap.Decode(shot) ?? throw new Xunit.Sdk.XunitException($"{shot} is not a PNG.\n{output}");
         Assert.Equal((WindowWidth, WindowHeight), (bitmap.Width, bitmap.Height));
-        if (showcase)
-        {
-            SKColor first = bitmap.GetPixel(0, 0);
-            Assert.Contains(bitmap.Pixels, pixel => pixel != first);
-        }
+        SKColor first = bitmap.GetPixel(0, 0);
+        Assert.Contains(bitmap.Pixels, pixel => pixel != first);
     }
 
     [Fact]
