@@ -26,6 +26,8 @@ internal sealed class DesktopHost : IDisposable
     // While the window is being dragged to a new size, pictures wait for it to settle before rasterising afresh.
     private const double ResizeSettleSeconds = 0.25;
 
+    private const string NoWindow = "The window could not be opened: there is no display (DISPLAY is not set). Use --headless to run without a window.";
+
     private static readonly Raylib_cs.Color Letterbox = new(12, 12, 16, 255);
 
     private readonly GameHost _host;
@@ -90,12 +92,19 @@ internal sealed class DesktopHost : IDisposable
     /// <summary>Opens the window, runs the game until it ends and returns the exit code.</summary>
     public static int Run(IGame game, HostOptions options, DesktopRunLimits limits, IInputDriver? driver)
     {
+        // Raylib carries on after the windowing system fails to start and then crashes, so a missing display is caught first.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            Console.Error.WriteLine(NoWindow);
+            return 1;
+        }
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
         if (!Raylib.IsWindowReady())
         {
-            Console.Error.WriteLine("The window could not be opened (is there a display? DISPLAY is '" + Environment.GetEnvironmentVariable("DISPLAY") + "'). Use --headless to run without one.");
+            Console.Error.WriteLine(NoWindow);
             return 1;
         }
 

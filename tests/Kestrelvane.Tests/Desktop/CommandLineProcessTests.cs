@@ -29,6 +29,17 @@ public sealed class CommandLineProcessTests
     }
 
     [Fact]
+    public void A_window_run_without_a_display_says_so_instead_of_crashing()
+    {
+        using var folder = new TemporaryFolder();
+
+        var (exitCode, _, errors) = DesktopProcess.Run(["--frames", "2", "--data-dir", folder.Path], underXvfb: false);
+
+        Assert.Equal(1, exitCode);
+        Assert.Contains("no display", errors, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Headless_runs_its_frames_without_a_display()
     {
         using var folder = new TemporaryFolder();

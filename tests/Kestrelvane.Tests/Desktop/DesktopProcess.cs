@@ -31,6 +31,7 @@ internal static class DesktopProcess
         else
         {
             start.Environment.Remove("DISPLAY");
+            start.Environment.Remove("WAYLAND_DISPLAY");
         }
 
         foreach (string arg in args)
