@@ -13,8 +13,6 @@ namespace Kestrelvane.Desktop.Backend;
 /// </summary>
 internal sealed class LineDrawer
 {
-    private const int Quads = 0x0007;
-
     private readonly RoundBrush _brush;
     private Point[] _points = new Point[256];
 
@@ -48,8 +46,7 @@ internal sealed class LineDrawer
         }
 
         painter.Use(BlendMode.AlphaPremultiply);
-        Rlgl.SetTexture(_brush.TextureId);
-        Rlgl.Begin(Quads);
+        _brush.BeginQuads();
         for (int i = 1; i <= last; i++)
         {
             Band(_points[i - 1], _points[i]);
@@ -60,8 +57,7 @@ internal sealed class LineDrawer
             Disc(_points[i]);
         }
 
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        RoundBrush.EndQuads();
     }
 
     private static void Band(in Point from, in Point to)

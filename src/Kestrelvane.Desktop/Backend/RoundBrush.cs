@@ -16,7 +16,7 @@ internal sealed class RoundBrush : IDisposable
 
     private Texture2D _texture;
 
-    public uint TextureId => Texture().Id;
+    private uint TextureId => Texture().Id;
 
     /// <summary>The brush's opacity at a distance from its centre: a disc filling the square, its rim one texel soft.</summary>
     internal static float Alpha(float distance, float half) => Math.Clamp(half - 0.5f - distance, 0f, 1f);
@@ -27,8 +27,7 @@ internal sealed class RoundBrush : IDisposable
         radius = Math.Clamp(radius, 0f, MathF.Min(area.Width, area.Height) / 2f);
         Span<float> xs = [area.X, area.X + radius, area.X + area.Width - radius, area.X + area.Width];
         Span<float> ys = [area.Y, area.Y + radius, area.Y + area.Height - radius, area.Y + area.Height];
-        Rlgl.SetTexture(TextureId);
-        Rlgl.Begin(Quads);
+        BeginQuads();
         for (int row = 0; row < 3; row++)
         {
             for (int column = 0; column < 3; column++)
@@ -41,6 +40,18 @@ internal sealed class RoundBrush : IDisposable
             }
         }
 
+        EndQuads();
+    }
+
+    /// <summary>Starts quads textured with the brush; each takes four <see cref="Vertex"/> calls.</summary>
+    public void BeginQuads()
+    {
+        Rlgl.SetTexture(TextureId);
+        Rlgl.Begin(Quads);
+    }
+
+    public static void EndQuads()
+    {
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
