@@ -79,9 +79,10 @@ internal sealed class CanvasRenderer
 
     private void CollectTints(SceneObject node)
     {
-        foreach (Component component in node.Components)
+        IReadOnlyList<Component> components = node.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            if (component is UISelectable { TargetGraphic: { } target } selectable)
+            if (components[i] is UISelectable { TargetGraphic: { } target } selectable)
             {
                 _tints[target] = selectable.CurrentTint;
             }

@@ -26,6 +26,8 @@ internal sealed class DesktopHost : IDisposable
     // While the window is being dragged to a new size, pictures wait for it to settle before rasterising afresh.
     private const double ResizeSettleSeconds = 0.25;
 
+    private const string NoWindow = "The window could not be opened: there is no display (DISPLAY is not set). Use --headless to run without a window.";
+
     private static readonly Raylib_cs.Color Letterbox = new(12, 12, 16, 255);
 
     private readonly GameHost _host;
@@ -39,6 +41,8 @@ internal sealed class DesktopHost : IDisposable
     private readonly TextureCache _textures;
     private readonly TextRenderer _text;
     private readonly ParticleDrawer _particles = new();
+    private readonly RoundBrush _brush = new();
+    private readonly LineDrawer _lines;
     private readonly Painter _painter;
     private readonly WorldRenderer _world;
     private readonly CanvasRenderer _canvas;
@@ -69,8 +73,9 @@ internal sealed class DesktopHost : IDisposable
         _textures = new TextureCache(log);
         _text = new TextRenderer(options.AssetsRoot);
         _text.SetCanvasScale(_host.Runtime.Display.CanvasScale);
-        _painter = new Painter(_textures, _text);
-        _world = new WorldRenderer(_particles);
+        _painter = new Painter(_textures, _text, _brush);
+        _lines = new LineDrawer(_brush);
+        _world = new WorldRenderer(_particles, _lines);
         _canvas = new CanvasRenderer(_particles);
         _audio = AudioPlayer.Open(log);
         _present = Present;
@@ -82,15 +87,24 @@ internal sealed class DesktopHost : IDisposable
 
     private EngineRuntime Runtime => _host.Runtime;
 
+    private static int FrameRate => Application.TargetFrameRate > 0 ? Application.TargetFrameRate : DefaultFrameRate;
+
     /// <summary>Opens the window, runs the game until it ends and returns the exit code.</summary>
     public static int Run(IGame game, HostOptions options, DesktopRunLimits limits, IInputDriver? driver)
     {
+        // Raylib carries on after the windowing system fails to start and then crashes, so a missing display is caught first.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            Console.Error.WriteLine(NoWindow);
+            return 1;
+        }
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
         if (!Raylib.IsWindowReady())
         {
-            Console.Error.WriteLine("The window could not be opened (is there a display? DISPLAY is '" + Environment.GetEnvironmentVariable("DISPLAY") + "'). Use --headless to run without one.");
+            Console.Error.WriteLine(NoWindow);
             return 1;
         }
 
@@ -114,6 +128,7 @@ internal sealed class DesktopHost : IDisposable
         _textures.Dispose();
         _text.Dispose();
         _particles.Dispose();
+        _brush.Dispose();
         _host.Dispose();
     }
 
@@ -123,6 +138,7 @@ internal sealed class DesktopHost : IDisposable
         while (!Raylib.WindowShouldClose())
         {
             double start = _clock.Elapsed.TotalSeconds;
+            long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             float delta = double.IsNaN(previous) ? 1f / DefaultFrameRate : (float)Math.Min(start - previous, MaxDeltaTime);
             previous = start;
             _now = start;
@@ -141,7 +157,7 @@ internal sealed class DesktopHost : IDisposable
             bool saved = !lastFrame || _limits.ScreenshotPath is null || SaveScreenshot(_limits.ScreenshotPath);
             Raylib.EndDrawing();
             _input.ClearEdges();
-            _stats.Add(start, _clock.Elapsed.TotalSeconds - start);
+            _stats.Add(start, _clock.Elapsed.TotalSeconds - start, 1.0 / FrameRate, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
             Sweep(start);
 
             if (lastFrame)
@@ -244,9 +260,8 @@ internal sealed class DesktopHost : IDisposable
 
     private void WaitForNextFrame()
     {
-        int rate = Application.TargetFrameRate > 0 ? Application.TargetFrameRate : DefaultFrameRate;
         double now = _clock.Elapsed.TotalSeconds;
-        double wait = _pacer.WaitAfterFrame(now, rate);
+        double wait = _pacer.WaitAfterFrame(now, FrameRate);
         double until = now + wait;
         if (wait > 0.002)
         {

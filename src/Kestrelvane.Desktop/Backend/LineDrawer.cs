@@ -7,13 +7,18 @@ namespace Kestrelvane.Desktop.Backend;
 
 /// <summary>
 /// Draws a line renderer as a band through its positions exactly, with a disc at every point for
-/// the round joins and caps; width and colour run from the start values to the end values.
+/// the round joins and caps; width and colour run from the start values to the end values. Bands
+/// and discs are quads textured with one anti-aliased round brush (a band takes its middle row),
+/// so the edges are smooth without multisampling and the whole line is a single texture's batch.
 /// </summary>
-internal static class LineDrawer
+internal sealed class LineDrawer
 {
-    private const int Triangles = 0x0004;
+    private readonly RoundBrush _brush;
+    private Point[] _points = new Point[256];
 
-    public static void Draw(LineRenderer line, Camera camera, Painter painter)
+    public LineDrawer(RoundBrush brush) => _brush = brush;
+
+    public void Draw(LineRenderer line, Camera camera, Painter painter)
     {
         ReadOnlySpan<Vector3> positions = line.Positions;
         if (positions.Length == 0)
@@ -21,39 +26,43 @@ internal static class LineDrawer
             return;
         }
 
-        painter.Use(BlendMode.AlphaPremultiply);
+        if (_points.Length < positions.Length)
+        {
+            _points = new Point[Math.Max(positions.Length, _points.Length * 2)];
+        }
+
         Matrix4x4 toWorld = line.UseWorldSpace ? Matrix4x4.Identity : line.Transform.LocalToWorld;
         int last = positions.Length - 1;
-        Vector2 previous = default;
-        float previousRadius = 0f;
-        Raylib_cs.Color previousColor = default;
         for (int i = 0; i <= last; i++)
         {
             float t = last == 0 ? 0f : i / (float)last;
             Vector3 world = line.UseWorldSpace ? positions[i] : Vector3.Transform(positions[i], toWorld);
             Vector3 screen = camera.WorldToScreenPoint(world);
-            Vector2 point = painter.Space.ToWindow(new Vector2(screen.X, screen.Y));
             float width = line.StartWidth + ((line.EndWidth - line.StartWidth) * t);
-            float radius = width * camera.PixelsPerUnitAt(screen.Z) / 2f;
-            Raylib_cs.Color color = Colors.Premultiplied(Color.Lerp(line.StartColor, line.EndColor, t));
-            if (i > 0)
-            {
-                Band(previous, previousRadius, previousColor, point, radius, color);
-            }
-
-            Disc(point, radius, color);
-            previous = point;
-            previousRadius = radius;
-            previousColor = color;
+            _points[i] = new Point(
+                painter.Space.ToWindow(new Vector2(screen.X, screen.Y)),
+                width * camera.PixelsPerUnitAt(screen.Z) / 2f,
+                Colors.Premultiplied(Color.Lerp(line.StartColor, line.EndColor, t)));
         }
+
+        painter.Use(BlendMode.AlphaPremultiply);
+        _brush.BeginQuads();
+        for (int i = 1; i <= last; i++)
+        {
+            Band(_points[i - 1], _points[i]);
+        }
+
+        for (int i = 0; i <= last; i++)
+        {
+            Disc(_points[i]);
+        }
+
+        RoundBrush.EndQuads();
     }
 
-    /// <summary>Segments for a disc of a radius in pixels: smooth at any size, cheap when small.</summary>
-    internal static int DiscSegments(float radius) => Math.Clamp((int)MathF.Ceiling(radius * 1.5f), 8, 48);
-
-    private static void Band(Vector2 from, float fromRadius, Raylib_cs.Color fromColor, Vector2 to, float toRadius, Raylib_cs.Color toColor)
+    private static void Band(in Point from, in Point to)
     {
-        Vector2 along = to - from;
+        Vector2 along = to.Position - from.Position;
         float length = along.Length();
         if (length < 1e-4f)
         {
@@ -61,47 +70,31 @@ internal static class LineDrawer
         }
 
         var normal = new Vector2(-along.Y / length, along.X / length);
-        Vector2 a = from + (normal * fromRadius), b = from - (normal * fromRadius);
-        Vector2 c = to + (normal * toRadius), d = to - (normal * toRadius);
-        Rlgl.CheckRenderBatchLimit(6);
-        Rlgl.Begin(Triangles);
-        Vertex(a, fromColor);
-        Vertex(b, fromColor);
-        Vertex(d, toColor);
-        Vertex(a, fromColor);
-        Vertex(d, toColor);
-        Vertex(c, toColor);
-        Rlgl.End();
+        Rlgl.CheckRenderBatchLimit(4);
+        Vertex(from.Position + (normal * from.Radius), 0f, 0.5f, from.Color);
+        Vertex(from.Position - (normal * from.Radius), 1f, 0.5f, from.Color);
+        Vertex(to.Position - (normal * to.Radius), 1f, 0.5f, to.Color);
+        Vertex(to.Position + (normal * to.Radius), 0f, 0.5f, to.Color);
     }
 
-    private static void Disc(Vector2 centre, float radius, Raylib_cs.Color color)
+    private static void Disc(in Point point)
     {
-        if (radius <= 0f)
+        if (point.Radius <= 0f)
         {
             return;
         }
 
-        int segments = DiscSegments(radius);
-        float step = MathF.Tau / segments;
-        Rlgl.CheckRenderBatchLimit(segments * 3);
-        Rlgl.Begin(Triangles);
-        var rim = new Vector2(centre.X + radius, centre.Y);
-        for (int s = 1; s <= segments; s++)
-        {
-            (float sin, float cos) = MathF.SinCos(s * step);
-            var next = new Vector2(centre.X + (cos * radius), centre.Y + (sin * radius));
-            Vertex(centre, color);
-            Vertex(rim, color);
-            Vertex(next, color);
-            rim = next;
-        }
-
-        Rlgl.End();
+        Vector2 min = point.Position - new Vector2(point.Radius);
+        Vector2 max = point.Position + new Vector2(point.Radius);
+        Rlgl.CheckRenderBatchLimit(4);
+        Vertex(min, 0f, 0f, point.Color);
+        Vertex(new Vector2(min.X, max.Y), 0f, 1f, point.Color);
+        Vertex(max, 1f, 1f, point.Color);
+        Vertex(new Vector2(max.X, min.Y), 1f, 0f, point.Color);
     }
 
-    private static void Vertex(Vector2 point, Raylib_cs.Color color)
-    {
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        Rlgl.Vertex2f(point.X, point.Y);
-    }
+    private static void Vertex(Vector2 position, float u, float v, Raylib_cs.Color color) =>
+        RoundBrush.Vertex(position.X, position.Y, u, v, color);
+
+    private readonly record struct Point(Vector2 Position, float Radius, Raylib_cs.Color Color);
 }

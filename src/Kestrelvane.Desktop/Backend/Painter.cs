@@ -13,10 +13,13 @@ internal sealed class Painter
 {
     private BlendMode _blend = BlendMode.Alpha;
 
-    public Painter(TextureCache textures, TextRenderer text)
+    private readonly RoundBrush _brush;
+
+    public Painter(TextureCache textures, TextRenderer text, RoundBrush brush)
     {
         Textures = textures;
         Text = text;
+        _brush = brush;
     }
 
     public TextureCache Textures { get; }
@@ -56,12 +59,9 @@ internal sealed class Painter
         }
 
         Use(BlendMode.AlphaPremultiply);
-        float shorter = MathF.Min(area.Width, area.Height);
-        if (cornerRadius > 0f && shorter > 0f)
+        if (cornerRadius > 0f)
         {
-            float roundness = Math.Clamp(2f * cornerRadius / shorter, 0f, 1f);
-            int segments = Math.Clamp((int)(cornerRadius / 2f), 6, 24);
-            Raylib.DrawRectangleRounded(area, roundness, segments, Colors.Premultiplied(color));
+            _brush.FillRounded(area, cornerRadius, Colors.Premultiplied(color));
         }
         else
         {

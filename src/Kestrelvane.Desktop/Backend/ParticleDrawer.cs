@@ -50,32 +50,20 @@ internal sealed class ParticleDrawer : IDisposable
         }
     }
 
-    /// <summary>A white disc fading out to its rim, premultiplied like every other texture.</summary>
-    private unsafe Texture2D Dot()
+    /// <summary>A soft dot's opacity at a distance from its centre: solid in the middle, fading smoothly to the rim.</summary>
+    internal static float DotAlpha(float distance, float half)
     {
-        if (_dot.Id != 0)
+        float alpha = Math.Clamp((1f - (distance / half)) / 0.45f, 0f, 1f);
+        return alpha * alpha * (3f - (2f * alpha));
+    }
+
+    private Texture2D Dot()
+    {
+        if (_dot.Id == 0)
         {
-            return _dot;
+            _dot = RadialTexture.Create(DotSide, DotAlpha, mipmaps: true);
         }
 
-        Image image = Raylib.GenImageColor(DotSide, DotSide, new Raylib_cs.Color(0, 0, 0, 0));
-        var pixels = (Raylib_cs.Color*)image.Data;
-        float half = DotSide / 2f;
-        for (int y = 0; y < DotSide; y++)
-        {
-            for (int x = 0; x < DotSide; x++)
-            {
-                float distance = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(half)) / half;
-                float alpha = Math.Clamp((1f - distance) / 0.45f, 0f, 1f);
-                alpha *= alpha * (3f - (2f * alpha));
-                byte value = (byte)MathF.Round(alpha * 255f);
-                pixels[(y * DotSide) + x] = new Raylib_cs.Color(value, value, value, value);
-            }
-        }
-
-        _dot = Raylib.LoadTextureFromImage(image);
-        Raylib.SetTextureFilter(_dot, TextureFilter.Bilinear);
-        Raylib.UnloadImage(image);
         return _dot;
     }
 }

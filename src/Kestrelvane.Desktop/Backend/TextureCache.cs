@@ -25,8 +25,6 @@ internal sealed unsafe class TextureCache : IDisposable
 
     public TextureCache(DeviceLog log) => _log = log;
 
-    public int Count => _entries.Count;
-
     /// <summary>The window's pixel scale changed: pictures are rasterised afresh when next drawn.</summary>
     public void OnPixelScaleChanged() => _pixelScaleVersion++;
 

@@ -18,8 +18,13 @@ internal sealed class WorldRenderer
     private readonly List<Camera> _cameras = [];
     private readonly List<WorldItem> _items = [];
     private readonly ParticleDrawer _particles;
+    private readonly LineDrawer _lines;
 
-    public WorldRenderer(ParticleDrawer particles) => _particles = particles;
+    public WorldRenderer(ParticleDrawer particles, LineDrawer lines)
+    {
+        _particles = particles;
+        _lines = lines;
+    }
 
     public void Draw(RenderModel model, DisplayState display, Painter painter)
     {
@@ -57,7 +62,7 @@ internal sealed class WorldRenderer
                         DrawSprite(model.Sprites[item.Index], camera, painter);
                         break;
                     case WorldItemKind.Line:
-                        LineDrawer.Draw(model.Lines[item.Index], camera, painter);
+                        _lines.Draw(model.Lines[item.Index], camera, painter);
                         break;
                     default:
                         _particles.Draw(model.Particles[item.Index].Emitter, painter, ParticleSpace.World(camera, painter.Space));

@@ -1,0 +1,52 @@
+using Kestrelvane.Tests.Platform;
+
+namespace Kestrelvane.Tests.Desktop;
+
+/// <summary>The executable's answers that need no window.</summary>
+public sealed class CommandLineProcessTests
+{
+    [Theory]
+    [InlineData(new[] { "--frames", "0" }, "whole number above zero")]
+    [InlineData(new[] { "--bogus" }, "Unknown option '--bogus'")]
+    public void Bad_input_exits_with_code_2_and_says_why(string[] args, string message)
+    {
+        var (exitCode, _, errors) = DesktopProcess.Run(args, underXvfb: false);
+
+        Assert.Equal(2, exitCode);
+        Assert.Contains(message, errors, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Help_lists_every_option()
+    {
+        var (exitCode, output, _) = DesktopProcess.Run(["--help"], underXvfb: false);
+
+        Assert.Equal(0, exitCode);
+        foreach (string option in new[] { "--help", "--data-dir", "--headless", "--frames", "--screenshot", "--offline", "--autoplay" })
+        {
+            Assert.Contains(option, output, StringComparison.Ordinal);
+        }
+    }
+
+    [Fact]
+    public void A_window_run_without_a_display_says_so_instead_of_crashing()
+    {
+        using var folder = new TemporaryFolder();
+
+        var (exitCode, _, errors) = DesktopProcess.Run(["--frames", "2", "--data-dir", folder.Path], underXvfb: false);
+
+        Assert.Equal(1, exitCode);
+        Assert.Contains("no display", errors, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Headless_runs_its_frames_without_a_display()
+    {
+        using var folder = new TemporaryFolder();
+
+        var (exitCode, output, errors) = DesktopProcess.Run(["--headless", "--frames", "12", "--data-dir", folder.Path], underXvfb: false);
+
+        Assert.True(exitCode == 0, $"Exit code {exitCode}.\n{output}\n{errors}");
+        Assert.Contains("12 frames", output, StringComparison.Ordinal);
+    }
+}

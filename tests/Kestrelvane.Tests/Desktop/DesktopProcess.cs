@@ -1,0 +1,68 @@
+using System.Diagnostics;
+
+namespace Kestrelvane.Tests.Desktop;
+
+/// <summary>Runs the built desktop executable (beside the tests) and collects what it printed.</summary>
+internal static class DesktopProcess
+{
+    public const string XvfbInstall = "apt-get update && apt-get install -y xvfb xauth";
+
+    private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(2);
+
+    public static string Executable => Path.Combine(AppContext.BaseDirectory, "Kestrelvane.Desktop");
+
+    /// <summary>The showcase scene, for the KESTRELVANE_GAME variable of the executable.</summary>
+    public static string ShowcaseChoice => typeof(ShowcaseGame).Assembly.Location + "!" + typeof(ShowcaseGame).FullName;
+
+    public static (int ExitCode, string Output, string Errors) Run(IEnumerable<string> args, bool underXvfb, string? game = null)
+    {
+        var start = new ProcessStartInfo
+        {
+            FileName = underXvfb ? XvfbRun() : Executable,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        if (underXvfb)
+        {
+            start.ArgumentList.Add("-a");
+            start.ArgumentList.Add(Executable);
+        }
+        else
+        {
+            start.Environment.Remove("DISPLAY");
+            start.Environment.Remove("WAYLAND_DISPLAY");
+        }
+
+        foreach (string arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        start.Environment["KESTRELVANE_GAME"] = game ?? "";
+        using Process process = Process.Start(start) ?? throw new InvalidOperationException($"Could not start {start.FileName}.");
+        Task<string> output = process.StandardOutput.ReadToEndAsync();
+        Task<string> errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(Timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"{Executable} did not finish within {Timeout}.");
+        }
+
+        return (process.ExitCode, output.Result, errors.Result);
+    }
+
+    private static string XvfbRun()
+    {
+        foreach (string folder in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            string candidate = Path.Combine(folder, "xvfb-run");
+            if (File.Exists(candidate))
+            {
+                return candidate;
+            }
+        }
+
+        throw new InvalidOperationException($"xvfb-run is missing, and the window smoke test needs it. Install it with: {XvfbInstall}");
+    }
+}
