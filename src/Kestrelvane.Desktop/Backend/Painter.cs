@@ -14,6 +14,7 @@ internal sealed class Painter
     private BlendMode _blend = BlendMode.Alpha;
 
     private readonly RoundBrush _brush;
+    private readonly Dictionary<(string Text, int Width), string[]> _wraps = [];
 
     public Painter(TextureCache textures, TextRenderer text, RoundBrush brush)
     {
@@ -118,14 +119,75 @@ internal sealed class Painter
 
         NativeText native = Text.Native(text, Now);
         Vector2 size = Text.Measure(native, fontSize);
+        Use(BlendMode.Alpha);
+        if (size.X <= box.Width && !text.Contains('\n'))
+        {
+            DrawLine(native, size, box, box.Y + ((box.Height - size.Y) / 2f), fontSize, alignment, color, outline);
+            return;
+        }
+
+        // Text wider than its box breaks into lines at spaces (and at its own line breaks), centred as a block.
+        string[] lines = Wrap(text, box.Width / fontSize);
+        float lineHeight = Text.Measure(Text.Native(lines[0].Length > 0 ? lines[0] : " ", Now), fontSize).Y;
+        float y = box.Y + ((box.Height - (lineHeight * lines.Length)) / 2f);
+        foreach (string line in lines)
+        {
+            if (line.Length > 0)
+            {
+                NativeText lineText = Text.Native(line, Now);
+                DrawLine(lineText, Text.Measure(lineText, fontSize), box, y, fontSize, alignment, color, outline);
+            }
+
+            y += lineHeight;
+        }
+    }
+
+    private void DrawLine(NativeText native, Vector2 size, Rectangle box, float y, float fontSize, TextAlignment alignment, Color color, Color outline)
+    {
         float x = alignment switch
         {
             TextAlignment.Left => box.X,
             TextAlignment.Right => box.X + box.Width - size.X,
             _ => box.X + ((box.Width - size.X) / 2f),
         };
-        float y = box.Y + ((box.Height - size.Y) / 2f);
-        Use(BlendMode.Alpha);
         Text.Draw(native, new Vector2(x, y), fontSize, Colors.Straight(color), Colors.Straight(outline), fontSize * 0.06f);
+    }
+
+    /// <summary>
+    /// The lines of a text that fit a width given in font sizes (text measures in proportion to
+    /// its size, so one wrap serves every window size). Kept, so a frame draws without allocating.
+    /// </summary>
+    private string[] Wrap(string text, float widthInFontSizes)
+    {
+        var key = (text, (int)(widthInFontSizes * 100f));
+        if (_wraps.TryGetValue(key, out string[]? cached))
+        {
+            return cached;
+        }
+
+        var lines = new List<string>();
+        foreach (string paragraph in text.Split('\n'))
+        {
+            string line = "";
+            foreach (string word in paragraph.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            {
+                string candidate = line.Length == 0 ? word : line + " " + word;
+                if (line.Length > 0 && Text.Measure(Text.Native(candidate, Now), 1f).X > widthInFontSizes)
+                {
+                    lines.Add(line);
+                    line = word;
+                }
+                else
+                {
+                    line = candidate;
+                }
+            }
+
+            lines.Add(line);
+        }
+
+        string[] wrapped = [.. lines];
+        _wraps[key] = wrapped;
+        return wrapped;
     }
 }

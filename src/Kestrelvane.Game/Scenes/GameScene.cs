@@ -40,11 +40,12 @@ public static class GameScene
         UIText levelLabel = LevelBanner(canvas.Transform);
         flow.levelNumberText = levelLabel;
 
-        UIButton hintButton = Ui.Button(canvas.Transform, "HintButton", "button-round", Anchor.BottomRight, new Vector2(-170f, 230f), new Vector2(210f, 210f), flow.OnHintButton, icon: "icon-hint");
+        // The hint and next buttons sit above the strip where the banner ad shows.
+        UIButton hintButton = Ui.Button(canvas.Transform, "HintButton", "button-round", Anchor.BottomRight, new Vector2(-170f, 340f), new Vector2(210f, 210f), flow.OnHintButton, icon: "icon-hint");
         flow.hintButton = hintButton.SceneObject;
         Ui.Label(hintButton.Transform, "HintCaption", "HINT", 44f, Anchor.Bottom, new Vector2(0f, -36f), new Vector2(220f, 60f), Palette.Ink);
 
-        UIImage hand = Ui.Image(canvas.Transform, "HintHand", "hand", Anchor.BottomRight, new Vector2(-300f, 380f), new Vector2(190f, 190f), active: false);
+        UIImage hand = Ui.Image(canvas.Transform, "HintHand", "hand", Anchor.BottomRight, new Vector2(-300f, 490f), new Vector2(190f, 190f), active: false);
         hand.Transform.LocalEulerAngles = new Vector3(0f, 0f, 200f);
         hand.SceneObject.AddComponent(new Bobbing { direction = Vector3.Normalize(new Vector3(-1f, 1f, 0f)), amplitude = 26f });
         flow.hintHand = hand.SceneObject;
@@ -53,7 +54,7 @@ public static class GameScene
         flow.winCheckImage = check.SceneObject;
         ui.winCheck = check;
 
-        UIButton next = Ui.Button(canvas.Transform, "NextLevelButton", "button-green", Anchor.Bottom, new Vector2(0f, 250f), new Vector2(560f, 187f), flow.OnNextLevelButton, icon: "icon-next", text: "NEXT", active: false);
+        UIButton next = Ui.Button(canvas.Transform, "NextLevelButton", "button-green", Anchor.Bottom, new Vector2(0f, 330f), new Vector2(560f, 187f), flow.OnNextLevelButton, icon: "icon-next", text: "NEXT", active: false);
         flow.nextLevelButton = next.SceneObject;
 
         flow.confettiParticle = Confetti(canvas.Transform);
