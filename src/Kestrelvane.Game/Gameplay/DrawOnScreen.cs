@@ -13,6 +13,8 @@ public sealed class DrawOnScreen : Behaviour
     /// <summary>Depth in front of the camera at which every touch becomes a stroke point.</summary>
     private const float StrokeDepth = 10f;
 
+    private const int StrokeCapacity = 1024;
+
     public LevelData? levelDataA;
     public LevelData? levelDataB;
     public LineRenderer? currentLineRenderer;
@@ -20,7 +22,8 @@ public sealed class DrawOnScreen : Behaviour
     public float lineWidth = 0.1f;
     public ParticleSystem? particle;
     public Camera? mainCamera;
-    public readonly List<Vector3> points = [];
+    // Room for a long stroke up front, so drawing does not grow the list while the finger moves.
+    public readonly List<Vector3> points = new(StrokeCapacity);
     public bool isTouching;
     public bool isLevelDone;
     public List<Vector3> currentLevelPoints = [];
@@ -36,6 +39,7 @@ public sealed class DrawOnScreen : Behaviour
         currentLevelShapeTolerance = level.shapeMatchTolerance;
         if (currentLineRenderer is not null)
         {
+            currentLineRenderer.Reserve(StrokeCapacity);
             currentLineRenderer.StartWidth = lineWidth;
             currentLineRenderer.EndWidth = lineWidth;
             currentLineRenderer.PositionCount = 0;

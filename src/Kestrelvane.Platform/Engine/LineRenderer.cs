@@ -46,6 +46,15 @@ public sealed class LineRenderer : Component
     /// <summary>The positions as set, for the backend to draw without copying.</summary>
     public ReadOnlySpan<Vector3> Positions => _positions.AsSpan(0, _count);
 
+    /// <summary>Makes room for a number of positions, so setting them later does not grow the storage.</summary>
+    public void Reserve(int capacity)
+    {
+        if (capacity > _positions.Length)
+        {
+            Array.Resize(ref _positions, capacity);
+        }
+    }
+
     public void SetPosition(int index, Vector3 position)
     {
         if ((uint)index >= (uint)_count)
