@@ -9,5 +9,6 @@ public static class LevelAssets
     public const string LevelDataAPath = "Levels/levelDataA";
     public const string LevelDataBPath = "Levels/levelDataB";
 
-    public static LevelData Load(string path) => LevelDataLoader.Parse(Resources.Load<TextAsset>(path).Text, path);
+    /// <summary>The level set at a resource path, parsed once and shared by every level's scene.</summary>
+    public static LevelData Load(string path) => Resources.Store.LoadParsed(path, text => LevelDataLoader.Parse(text, path));
 }

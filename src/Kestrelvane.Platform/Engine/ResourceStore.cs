@@ -53,6 +53,13 @@ public sealed class ResourceStore
         }
     }
 
+    /// <summary>
+    /// Loads a text resource and turns it into a game asset once; later loads of the same path and
+    /// type share the parsed asset (assets are read-only at run time).
+    /// </summary>
+    public T LoadParsed<T>(string path, Func<string, T> parse) where T : class =>
+        (T)Cached(typeof(T).FullName + ":" + path, () => parse(Load<TextAsset>(path).Text));
+
     /// <summary>Loads a sprite from a file under the assets folder, by its path with extension.</summary>
     public Sprite LoadSpriteFile(string relativePath) =>
         (Sprite)Cached("file:" + relativePath, () => ReadSprite(FileUnderAssets(relativePath)));
