@@ -9,12 +9,12 @@ namespace Kestrelvane.Game.Scenes;
 
 /// <summary>
 /// The wallet, the shop, the daily reward and the dialog box of the game scene, on a canvas of
-/// their own above the game's and the menu's, with the handlers that turn reward claims into
-/// coins. The shop and daily reward buttons sit in the menu's top-right column.
+/// their own between the game's and the menu's, with the handlers that turn reward claims into
+/// coins. The shop and daily reward buttons sit in the top-right column, across from the menu's.
 /// </summary>
 public static class EconomyScreens
 {
-    /// <summary>Above the game's and the menu's canvases, so the panels cover the level and the menu and take the pointer first.</summary>
+    /// <summary>Above the game's canvas, so the panels cover the level and take the pointer first; below the menu's.</summary>
     public const int CanvasSortingOrder = 11;
 
     public static void Build(MainMenuManager menu)
@@ -22,16 +22,16 @@ public static class EconomyScreens
         new SceneObject("DailyRewardManager").AddComponent(new DailyRewardManager());
         new SceneObject("IntegrationTimedRewards").AddComponent(new IntegrationTimedRewards());
 
-        // Drawn in the order built: the wallet over the panels, so that the coins of a claim are
-        // seen landing on it.
+        // The buttons and the wallet sit with the menu's buttons, below every panel, so an open panel covers them.
+        Transform buttons = Ui.Canvas("EconomyButtonsCanvas", MenuOverlay.ButtonsSortingOrder).Transform;
         Transform canvas = Ui.Canvas("EconomyCanvas", CanvasSortingOrder).Transform;
         SceneObject shop = ShopScreen.Build(canvas);
-        MenuOverlay.MenuButton(menu.Transform, menu, "ShopButton", "icon-shop", Anchor.TopRight, MenuSlot(0), () => shop.SetActive(true));
-        DailyRewardButton dailyRewardOpener = DailyRewardOpener(menu);
+        MenuOverlay.MenuButton(buttons, menu, "ShopButton", "icon-shop", Anchor.TopRight, MenuSlot(0), () => shop.SetActive(true));
+        DailyRewardButton dailyRewardOpener = DailyRewardOpener(buttons, menu);
         DialogScreen.Build(canvas);
         DailyRewardPanel dailyReward = DailyRewardScreen.Build(canvas);
         dailyRewardOpener.panel = dailyReward.SceneObject;
-        WalletDisplay wallet = WalletBar.Build(canvas);
+        WalletDisplay wallet = WalletBar.Build(buttons);
         DailyRewardScreen.FlyCoinsTo(dailyReward, wallet.coinIcon!);
     }
 
@@ -39,10 +39,10 @@ public static class EconomyScreens
     private static Vector2 MenuSlot(int index) => MenuOverlay.MenuSlot(index) * new Vector2(-1f, 1f);
 
     /// <summary>Below the shop button, clear of the level banner and the hint and next buttons.</summary>
-    private static DailyRewardButton DailyRewardOpener(MainMenuManager menu)
+    private static DailyRewardButton DailyRewardOpener(Transform canvas, MainMenuManager menu)
     {
         var opener = new DailyRewardButton();
-        UIButton button = MenuOverlay.MenuButton(menu.Transform, menu, "DailyRewardButton", "icon-gift", Anchor.TopRight, MenuSlot(1), opener.OnClick);
+        UIButton button = MenuOverlay.MenuButton(canvas, menu, "DailyRewardButton", "icon-gift", Anchor.TopRight, MenuSlot(1), opener.OnClick);
         button.SceneObject.AddComponent(opener);
         UIImage badge = Ui.Image(button.Transform, "WaitingBadge", "hint-dot", Anchor.TopRight, new Vector2(-20f, -20f), new Vector2(64f, 64f), color: Palette.Berry, active: false);
         badge.SceneObject.AddComponent(new PrimeTweenAnimation

@@ -18,16 +18,26 @@ public static class MenuOverlay
 
     private static readonly Color Backdrop = Palette.Ink.WithAlpha(0.6f);
 
+    /// <summary>
+    /// The menu's panels sit above every other canvas of the game scene: the settings panel, the
+    /// showing-ads notice and the no-connection panel cover the shop and reward panels too.
+    /// </summary>
+    public const int CanvasSortingOrder = EconomyScreens.CanvasSortingOrder + 1;
+
+    /// <summary>The round menu buttons sit below every panel, so an open panel covers them.</summary>
+    public const int ButtonsSortingOrder = EconomyScreens.CanvasSortingOrder - 1;
+
     public static MainMenuManager Build(GameManager flow)
     {
-        SceneObject canvas = Ui.Canvas("MenuCanvas", sortingOrder: 10);
+        SceneObject canvas = Ui.Canvas("MenuCanvas", CanvasSortingOrder);
         Transform root = canvas.Transform;
         MainMenuManager menu = canvas.AddComponent(new MainMenuManager());
         PanelEscape escape = canvas.AddComponent(new PanelEscape());
 
-        MenuButton(root, menu, "SettingsButton", "icon-settings", Anchor.TopLeft, MenuSlot(0), menu.OnSettingsButton);
-        MenuButton(root, menu, "PrivacyButton", "icon-privacy", Anchor.TopLeft, MenuSlot(1), menu.OnPrivacyPolicyButton);
-        MenuButton(root, menu, "RateButton", "icon-star", Anchor.TopLeft, MenuSlot(2), menu.OnRateUsClick);
+        Transform buttons = Ui.Canvas("MenuButtonsCanvas", ButtonsSortingOrder).Transform;
+        MenuButton(buttons, menu, "SettingsButton", "icon-settings", Anchor.TopLeft, MenuSlot(0), menu.OnSettingsButton);
+        MenuButton(buttons, menu, "PrivacyButton", "icon-privacy", Anchor.TopLeft, MenuSlot(1), menu.OnPrivacyPolicyButton);
+        MenuButton(buttons, menu, "RateButton", "icon-star", Anchor.TopLeft, MenuSlot(2), menu.OnRateUsClick);
 
         // Later children draw and take the pointer above earlier ones: the no-connection panel stays on top.
         menu.settingsPanel = SettingsPanel(root, menu, escape);

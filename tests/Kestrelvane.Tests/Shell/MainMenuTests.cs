@@ -117,7 +117,7 @@ public sealed class MainMenuTests
         AudioManagerLite.Sound = sound;
         VibrationManager.VibrationOn = vibration;
         session.Haptics.Calls.Clear();
-        SceneObject privacy = SceneManager.ActiveScene.RootObjects.First(o => o.Name == "MenuCanvas").FindChild("PrivacyButton")!;
+        SceneObject privacy = session.Find("PrivacyButton");
 
         session.Press(privacy);
 
