@@ -17,21 +17,24 @@ public static class EconomyScreens
     /// <summary>Above the game's canvas, so the panels cover the level and take the pointer first; below the menu's.</summary>
     public const int CanvasSortingOrder = 11;
 
+    /// <summary>The wallet shows above the shop and reward panels, so the coins of a claim are seen landing on it.</summary>
+    public const int WalletSortingOrder = CanvasSortingOrder + 1;
+
     public static void Build(MainMenuManager menu)
     {
         new SceneObject("DailyRewardManager").AddComponent(new DailyRewardManager());
         new SceneObject("IntegrationTimedRewards").AddComponent(new IntegrationTimedRewards());
 
-        // The buttons and the wallet sit with the menu's buttons, below every panel, so an open panel covers them.
+        // The buttons sit with the menu's buttons, below every panel, so an open panel covers them.
         Transform buttons = Ui.Canvas("EconomyButtonsCanvas", MenuOverlay.ButtonsSortingOrder).Transform;
         Transform canvas = Ui.Canvas("EconomyCanvas", CanvasSortingOrder).Transform;
         SceneObject shop = ShopScreen.Build(canvas);
-        MenuOverlay.MenuButton(buttons, menu, "ShopButton", "icon-shop", Anchor.TopRight, MenuSlot(0), () => shop.SetActive(true));
+        MenuOverlay.MenuButton(buttons, menu, "ShopButton", "icon-shop", Anchor.TopRight, MenuSlot(1), () => shop.SetActive(true));
         DailyRewardButton dailyRewardOpener = DailyRewardOpener(buttons, menu);
         DialogScreen.Build(canvas);
         DailyRewardPanel dailyReward = DailyRewardScreen.Build(canvas);
         dailyRewardOpener.panel = dailyReward.SceneObject;
-        WalletDisplay wallet = WalletBar.Build(buttons);
+        WalletDisplay wallet = WalletBar.Build(Ui.Canvas("WalletCanvas", WalletSortingOrder).Transform);
         DailyRewardScreen.FlyCoinsTo(dailyReward, wallet.coinIcon!);
     }
 
@@ -42,7 +45,7 @@ public static class EconomyScreens
     private static DailyRewardButton DailyRewardOpener(Transform canvas, MainMenuManager menu)
     {
         var opener = new DailyRewardButton();
-        UIButton button = MenuOverlay.MenuButton(canvas, menu, "DailyRewardButton", "icon-gift", Anchor.TopRight, MenuSlot(1), opener.OnClick);
+        UIButton button = MenuOverlay.MenuButton(canvas, menu, "DailyRewardButton", "icon-gift", Anchor.TopRight, MenuSlot(2), opener.OnClick);
         button.SceneObject.AddComponent(opener);
         UIImage badge = Ui.Image(button.Transform, "WaitingBadge", "hint-dot", Anchor.TopRight, new Vector2(-20f, -20f), new Vector2(64f, 64f), color: Palette.Berry, active: false);
         badge.SceneObject.AddComponent(new PrimeTweenAnimation

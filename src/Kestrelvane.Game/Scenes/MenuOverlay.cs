@@ -22,7 +22,7 @@ public static class MenuOverlay
     /// The menu's panels sit above every other canvas of the game scene: the settings panel, the
     /// showing-ads notice and the no-connection panel cover the shop and reward panels too.
     /// </summary>
-    public const int CanvasSortingOrder = EconomyScreens.CanvasSortingOrder + 1;
+    public const int CanvasSortingOrder = EconomyScreens.WalletSortingOrder + 1;
 
     /// <summary>The round menu buttons sit below every panel, so an open panel covers them.</summary>
     public const int ButtonsSortingOrder = EconomyScreens.CanvasSortingOrder - 1;
