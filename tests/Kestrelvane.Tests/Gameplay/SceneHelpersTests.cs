@@ -1,6 +1,8 @@
 using System.Numerics;
 using Kestrelvane.Game.Gameplay;
+using Kestrelvane.Game.Scenes;
 using Kestrelvane.Platform.Engine;
+using Kestrelvane.Platform.Tween;
 
 namespace Kestrelvane.Tests.Gameplay;
 
@@ -120,6 +122,83 @@ public sealed class SceneHelpersTests
         Assert.All(renderers, r => Assert.Null(r.Sprite));
         Assert.Contains(session.Host.Runtime.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("2 children but 1 sprites", StringComparison.Ordinal));
     }
+
+    [Theory]
+    [InlineData(0f, 2)]
+    [InlineData(1e-3f, 1)]
+    public void AMouseMoveRecordsAPointOnlyFromMinDistanceOn(float shortBy, int expectedPoints)
+    {
+        using var session = new GameSession();
+        session.StartLevel();
+        Camera camera = Camera.Main!;
+        var from = new Vector2(200f, 400f);
+        var to = new Vector2(260f, 430f);
+        ClickToPlace tool = Tool(spacing: 1f);
+        tool.cam = camera;
+        tool.minDistance = Vector3.Distance(WorldAt(tool, from), WorldAt(tool, to)) + shortBy;
+
+        session.Host.PointerDown(from);
+        session.Host.RunFrames(2);
+        session.Host.PointerMove(to);
+        session.Host.RunFrames(1);
+
+        Assert.Equal(expectedPoints, tool.points.Count);
+    }
+
+    public static TheoryData<AnimationTypes, Func<SceneObject, Vector3>> Animations => new()
+    {
+        { AnimationTypes.Move, o => o.Transform.Position },
+        { AnimationTypes.LocalMove, o => o.Transform.LocalPosition },
+        { AnimationTypes.Rotate, o => o.Transform.EulerAngles },
+        { AnimationTypes.LocalRotate, o => o.Transform.LocalEulerAngles },
+        { AnimationTypes.Scale, o => o.Transform.LocalScale },
+    };
+
+    [Theory]
+    [MemberData(nameof(Animations))]
+    public void TheAuthoredTweenAnimatesItsPropertyOfItsOwnObject(AnimationTypes type, Func<SceneObject, Vector3> property)
+    {
+        using var session = new GameSession();
+        session.Host.RunFrames(1);
+        var parent = new SceneObject("Parent");
+        parent.Transform.Position = new Vector3(5f, 0f, 0f);
+        parent.Transform.EulerAngles = new Vector3(0f, 0f, 30f);
+        var animated = new SceneObject("Animated", parent: parent.Transform);
+        var end = new Vector3(1f, 2f, 3f);
+        animated.AddComponent(new PrimeTweenAnimation
+        {
+            animationType = type,
+            VectorTweenSettings = new TweenSettings<Vector3>(end, new TweenSettings(0.5f)),
+        });
+
+        session.Host.RunSeconds(0.6);
+
+        Assert.True(Vector3.Distance(end, property(animated)) < 1e-3f, $"{type} ended at {property(animated)}.");
+    }
+
+    [Fact]
+    public void TheAuthoredFadeAnimatesTheImageOnItsObjectAndAnUnknownTypeStartsNothing()
+    {
+        using var session = new GameSession();
+        session.Host.RunFrames(1);
+        SceneObject canvas = Ui.Canvas("TestCanvas");
+        UIImage fading = Ui.Image(canvas.Transform, "Fading", null, Anchor.Center, Vector2.Zero, new Vector2(10f));
+        fading.SceneObject.AddComponent(new PrimeTweenAnimation
+        {
+            animationType = AnimationTypes.Fade,
+            FloatTweenSettings = new TweenSettings<float>(0.25f, new TweenSettings(0.5f)),
+        });
+        var still = new SceneObject("Still");
+        still.AddComponent(new PrimeTweenAnimation { animationType = (AnimationTypes)99 });
+
+        session.Host.RunSeconds(0.6);
+
+        Assert.Equal(0.25f, fading.Alpha, 3);
+        Assert.Equal((Vector3.Zero, Vector3.One), (still.Transform.Position, still.Transform.LocalScale));
+    }
+
+    private static Vector3 WorldAt(ClickToPlace tool, Vector2 screen) =>
+        tool.cam!.ScreenToWorldPoint(new Vector3(screen, tool.cam.NearClipPlane)) with { Z = tool.zAxis };
 
     private static ClickToPlace Tool(float spacing) =>
         new SceneObject("ClickToPlace").AddComponent(new ClickToPlace
