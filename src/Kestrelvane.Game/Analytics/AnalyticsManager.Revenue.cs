@@ -46,17 +46,30 @@ public sealed partial class AnalyticsManager
     internal static string? PlacementFor(bool validFormat, string? placement) =>
         validFormat && !string.IsNullOrEmpty(placement) ? placement.ToLower(CultureInfo.CurrentCulture) : null;
 
+    /// <summary>The JSON-event revenue record of a second-network paid event.</summary>
+    internal static AdRevenue AdmobRecord(AdValue admobAd, string adUnit, AdType adType, string? placementName) =>
+        new(AdmobRevenue(admobAd.Value), "USD")
+        {
+            AdType = adType,
+            AdNetwork = "Admob_Native",
+            AdUnitId = adUnit,
+            AdPlacementName = placementName,
+        };
+
+    /// <summary>The JSON-event revenue record of a mediation paid impression.</summary>
+    internal static AdRevenue MaxRecord(MediationAdInfo impressionData, AdType adType, string? placementName) =>
+        new(impressionData.Revenue, "USD")
+        {
+            AdType = adType,
+            AdNetwork = impressionData.NetworkName,
+            AdUnitId = impressionData.AdUnitIdentifier,
+            AdPlacementName = placementName,
+        };
+
     public void Revenue_ReportAdmob(AdValue admobAd, string adUnit, AdFormat adFormat)
     {
         double revenue = AdmobRevenue(admobAd.Value);
-        var record = new AdRevenue(revenue, "USD")
-        {
-            AdType = GetAdType(adFormat),
-            AdNetwork = "Admob_Native",
-            AdUnitId = adUnit,
-            AdPlacementName = PlacementFor(isValidPlacementName(adFormat), AdsManager.ad_placement_name),
-        };
-        JsonEvents.ReportAdRevenue(record);
+        JsonEvents.ReportAdRevenue(AdmobRecord(admobAd, adUnit, GetAdType(adFormat), PlacementFor(isValidPlacementName(adFormat), AdsManager.ad_placement_name)));
 
         AnalyticsParameter[] parameters =
         [
@@ -85,13 +98,7 @@ public sealed partial class AnalyticsManager
         attribution.SetRevenue(revenue, "USD");
         Attribution.TrackAdRevenue(attribution);
 
-        JsonEvents.ReportAdRevenue(new AdRevenue(revenue, "USD")
-        {
-            AdType = GetAdType(adFormat),
-            AdNetwork = impressionData.NetworkName,
-            AdUnitId = impressionData.AdUnitIdentifier,
-            AdPlacementName = PlacementFor(isValidPlacementName(adFormat), AdsManager.ad_placement_name),
-        });
+        JsonEvents.ReportAdRevenue(MaxRecord(impressionData, GetAdType(adFormat), PlacementFor(isValidPlacementName(adFormat), AdsManager.ad_placement_name)));
         Log.Info("EnterMax" + impressionData);
 
         AnalyticsParameter[] parameters =

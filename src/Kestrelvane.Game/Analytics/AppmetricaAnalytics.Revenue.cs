@@ -25,13 +25,7 @@ public static partial class AppmetricaAnalytics
             return;
         }
 
-        Report(new AdRevenue(AnalyticsManager.AdmobRevenue(admobAd.Value), "USD")
-        {
-            AdType = GetAdType(format),
-            AdNetwork = "Admob_Native",
-            AdUnitId = adUnit,
-            AdPlacementName = AnalyticsManager.PlacementFor(isValidPlacementName(format), PlacementName),
-        });
+        Report(AnalyticsManager.AdmobRecord(admobAd, adUnit, GetAdType(format), AnalyticsManager.PlacementFor(isValidPlacementName(format), PlacementName)));
     }
 
     public static void ReportRevenue_Applovin(MediationAdInfo? maxAd, AdFormat format, string? PlacementName)
@@ -41,26 +35,13 @@ public static partial class AppmetricaAnalytics
             return;
         }
 
-        Report(new AdRevenue(maxAd.Revenue, "USD")
-        {
-            AdType = GetAdType(format),
-            AdNetwork = maxAd.NetworkName,
-            AdUnitId = maxAd.AdUnitIdentifier,
-            AdPlacementName = AnalyticsManager.PlacementFor(isValidPlacementName(format), PlacementName),
-        });
+        Report(AnalyticsManager.MaxRecord(maxAd, GetAdType(format), AnalyticsManager.PlacementFor(isValidPlacementName(format), PlacementName)));
     }
 
-    public static AdType GetAdType(AdFormat format) => format switch
-    {
-        AdFormat.Banner => AdType.Banner,
-        AdFormat.MREC => AdType.Mrec,
-        AdFormat.Interstitial => AdType.Interstitial,
-        AdFormat.Rewarded => AdType.Rewarded,
-        AdFormat.NativeAd => AdType.Native,
-        _ => AdType.Other,
-    };
+    /// <summary>The same mapping as the analytics manager's: the two enumerations share names and numbers.</summary>
+    public static AdType GetAdType(AdFormat format) => AnalyticsManager.GetAdType((AnalyticsManager.AdFormat)format);
 
-    public static bool isValidPlacementName(AdFormat format) => format is AdFormat.Interstitial or AdFormat.Rewarded;
+    public static bool isValidPlacementName(AdFormat format) => AnalyticsManager.isValidPlacementName((AnalyticsManager.AdFormat)format);
 
     private static void Report(AdRevenue revenue) => EngineRuntime.Current.Services.Get<IJsonEventAnalytics>().ReportAdRevenue(revenue);
 }

@@ -21,12 +21,6 @@ public sealed record WebAddresses(string PrivacyPolicy, string StoreAppDetails)
         "https://www.example.com" + PrivacyPolicyPath,
         "https://play.example.com" + StoreAppDetailsEnding);
 
-    private static readonly JsonDocumentOptions s_jsonOptions = new()
-    {
-        CommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
-
     /// <summary>The game's store page; the identifier is escaped so it cannot change the address.</summary>
     public string StorePage(string identifier) => StoreAppDetails + Uri.EscapeDataString(identifier);
 
@@ -34,29 +28,14 @@ public sealed record WebAddresses(string PrivacyPolicy, string StoreAppDetails)
     public static WebAddresses Load(string settingsPath, DeviceLog log)
     {
         ArgumentNullException.ThrowIfNull(log);
-        if (!File.Exists(settingsPath))
-        {
-            return Defaults;
-        }
-
-        try
-        {
-            using JsonDocument document = JsonDocument.Parse(File.ReadAllText(settingsPath), s_jsonOptions);
-            if (document.RootElement.ValueKind != JsonValueKind.Object
-                || !document.RootElement.TryGetProperty(SectionName, out JsonElement section))
-            {
-                return Defaults;
-            }
-
-            return new WebAddresses(
+        return SettingsFile.ReadSection(
+            settingsPath,
+            SectionName,
+            section => new WebAddresses(
                 Read(section, PrivacyPolicyKey, Defaults.PrivacyPolicy, IsPrivacyPolicy, settingsPath, log),
-                Read(section, StoreAppDetailsKey, Defaults.StoreAppDetails, IsStoreAppDetails, settingsPath, log));
-        }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
-        {
-            log.Error($"Settings file {settingsPath} could not be read ({e.Message}); the web addresses keep their defaults");
-            return Defaults;
-        }
+                Read(section, StoreAppDetailsKey, Defaults.StoreAppDetails, IsStoreAppDetails, settingsPath, log)),
+            () => Defaults,
+            e => log.Error($"Settings file {settingsPath} could not be read ({e.Message}); the web addresses keep their defaults"));
     }
 
     internal static bool IsPrivacyPolicy(Uri address) => address.AbsolutePath == PrivacyPolicyPath && address.Query.Length == 0;

@@ -49,28 +49,17 @@ public sealed record AdSimulationSettings
 
     internal static AdSimulationSettings FromFile(string path, DeviceLog log)
     {
-        if (!File.Exists(path))
-        {
-            return new AdSimulationSettings();
-        }
-
-        try
-        {
-            using JsonDocument document = JsonDocument.Parse(File.ReadAllText(path));
-            if (document.RootElement.ValueKind != JsonValueKind.Object || !document.RootElement.TryGetProperty(SectionName, out JsonElement section))
+        return SettingsFile.ReadSection(
+            path,
+            SectionName,
+            section =>
             {
-                return new AdSimulationSettings();
-            }
-
-            AdSimulationSettings settings = section.Deserialize<AdSimulationSettings>(s_json) ?? new AdSimulationSettings();
-            settings.Validate();
-            return settings;
-        }
-        catch (Exception ex) when (ex is JsonException or FormatException or IOException or InvalidOperationException)
-        {
-            log.Error($"Ad simulation: the \"{SectionName}\" settings in {path} are not usable ({ex.Message}); the defaults apply.");
-            return new AdSimulationSettings();
-        }
+                AdSimulationSettings settings = section.Deserialize<AdSimulationSettings>(s_json) ?? new AdSimulationSettings();
+                settings.Validate();
+                return settings;
+            },
+            static () => new AdSimulationSettings(),
+            ex => log.Error($"Ad simulation: the \"{SectionName}\" settings in {path} are not usable ({ex.Message}); the defaults apply."));
     }
 
     internal AdSimulationSettings WithOverrides(IReadOnlyDictionary<string, string> commandLine, DeviceLog log)

@@ -24,26 +24,12 @@ public sealed record RemoteConfigSettings
 
     public static RemoteConfigSettings Load(string settingsFile, DeviceLog log)
     {
-        if (!File.Exists(settingsFile))
-        {
-            return new RemoteConfigSettings();
-        }
-
-        try
-        {
-            using JsonDocument document = JsonDocument.Parse(
-                File.ReadAllText(settingsFile),
-                new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-            return document.RootElement.ValueKind == JsonValueKind.Object
-                   && document.RootElement.TryGetProperty(SectionName, out JsonElement section)
-                ? FromSection(section)
-                : new RemoteConfigSettings();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidOperationException or FormatException)
-        {
-            log.Error($"Settings file {settingsFile} cannot be read, remote configuration has no source: {e.Message}");
-            return new RemoteConfigSettings();
-        }
+        return SettingsFile.ReadSection(
+            settingsFile,
+            SectionName,
+            FromSection,
+            static () => new RemoteConfigSettings(),
+            e => log.Error($"Settings file {settingsFile} cannot be read, remote configuration has no source: {e.Message}"));
     }
 
     private static RemoteConfigSettings FromSection(JsonElement section)
