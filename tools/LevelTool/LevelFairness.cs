@@ -18,6 +18,12 @@ internal static class LevelFairness
     /// <summary>At most this share of the sloppy right strokes may lose.</summary>
     public const float SloppyLossAllowed = 0.1f;
 
+    /// <summary>The quick flicks of the right shape drawn per level whose part is flicked (see <see cref="StrokeModel.IsFlickable"/>).</summary>
+    public const int FlickCount = 40;
+
+    /// <summary>At most this share of the quick flicks may lose, as for the sloppy strokes.</summary>
+    public const float FlickLossAllowed = SloppyLossAllowed;
+
     /// <summary>Wrong shapes are drawn by a careful hand, this many times each; the closest attempt counts.</summary>
     public const int WrongAttempts = 3;
 
@@ -47,8 +53,14 @@ internal static class LevelFairness
             sloppy[i] = ShapeComparer.CalculateHausdorffDistance(StrokeModel.Stroke(part, SloppySkill, seed + i), target);
         }
 
-        Array.Sort(sloppy);
-        float edge = sloppy[(int)MathF.Ceiling((1f - SloppyLossAllowed) * SloppyCount) - 1];
+        var flicks = new float[StrokeModel.IsFlickable(part) ? FlickCount : 0];
+        for (int i = 0; i < flicks.Length; i++)
+        {
+            flicks[i] = ShapeComparer.CalculateHausdorffDistance(StrokeModel.Flick(part, seed + 500 + i), target);
+        }
+
+        float edge = NineInTen(sloppy, SloppyLossAllowed);
+        float? flickEdge = flicks.Length == 0 ? null : NineInTen(flicks, FlickLossAllowed);
 
         IEnumerable<KeyValuePair<string, TargetOutline>> others = allLevels
             .Where(l => l.Source.Name != level.Source.Name)
@@ -86,9 +98,11 @@ internal static class LevelFairness
             careful,
             sloppy,
             edge,
+            flicks,
+            flickEdge,
             closestWrong,
             visible.Where(w => w.Distance <= tolerance).OrderBy(w => w.Distance).ToList(),
-            Suggest(edge, closestWrong?.Distance));
+            Suggest(MathF.Max(edge, flickEdge ?? 0f), closestWrong?.Distance));
     }
 
     /// <summary>The problems a level's numbers show, each naming the level.</summary>
@@ -111,10 +125,23 @@ internal static class LevelFairness
             yield return Invariant($"{label}: {lost} of {report.SloppyDistances.Count} sloppy right strokes lose: the worst is {report.SloppyDistances[^1]:0.000} against the tolerance {report.Tolerance:0.00}; nine in ten pass from {report.SloppyEdge:0.000}");
         }
 
+        int flicksLost = report.FlickDistances.Count - report.FlicksPassed;
+        if (flicksLost > FlickLossAllowed * report.FlickDistances.Count)
+        {
+            yield return Invariant($"{label}: {flicksLost} of {report.FlickDistances.Count} quick flicks of the right shape lose: the worst is {report.FlickDistances[^1]:0.000} against the tolerance {report.Tolerance:0.00}; nine in ten pass from {report.FlickEdge ?? 0f:0.000}");
+        }
+
         foreach (WrongStrokeResult win in report.WrongWins)
         {
             yield return Invariant($"{label}: a wrong stroke wins: {win.Label} is {win.Distance:0.000} from the target, within the tolerance {report.Tolerance:0.00} (the shape lies {win.Difference:0.000} from the part)");
         }
+    }
+
+    /// <summary>Sorts <paramref name="distances"/> and returns the smallest tolerance at which no more than <paramref name="lossAllowed"/> of them lose.</summary>
+    private static float NineInTen(float[] distances, float lossAllowed)
+    {
+        Array.Sort(distances);
+        return distances[(int)MathF.Ceiling((1f - lossAllowed) * distances.Length) - 1];
     }
 
     private static float? Suggest(float sloppyEdge, float? closestWrong)

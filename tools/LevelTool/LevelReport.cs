@@ -5,6 +5,8 @@ namespace Kestrelvane.LevelTool;
 /// <summary>How a level fared against the human stroke model; all lengths in world units.</summary>
 /// <param name="SloppyDistances">The distances of the sloppy right strokes, smallest first.</param>
 /// <param name="SloppyEdge">The smallest tolerance at which no more than one sloppy stroke in ten loses.</param>
+/// <param name="FlickDistances">The distances of the quick flicks of the right shape, smallest first; none when the part is not flicked.</param>
+/// <param name="FlickEdge">The smallest tolerance at which no more than one flick in ten loses; none when the part is not flicked.</param>
 /// <param name="ClosestWrong">The visibly different wrong stroke that came closest; none when no wrong shape is visibly different.</param>
 /// <param name="WrongWins">Every visibly different wrong stroke within the tolerance.</param>
 /// <param name="SuggestedTolerance">A tolerance inside the window between the two families with margin on both sides; none when the window is too narrow.</param>
@@ -20,6 +22,8 @@ internal sealed record LevelReport(
     float CarefulDistance,
     IReadOnlyList<float> SloppyDistances,
     float SloppyEdge,
+    IReadOnlyList<float> FlickDistances,
+    float? FlickEdge,
     WrongStrokeResult? ClosestWrong,
     IReadOnlyList<WrongStrokeResult> WrongWins,
     float? SuggestedTolerance)
@@ -38,15 +42,32 @@ internal sealed record LevelReport(
 
     public float SloppyPassRate => SloppyDistances.Count == 0 ? 0f : (float)SloppyPassed / SloppyDistances.Count;
 
-    /// <summary>How much sloppier the hands could be before more than one stroke in ten lost.</summary>
-    public float MarginBelow => Tolerance - SloppyEdge;
+    public int FlicksPassed => FlickDistances.Count(d => d <= Tolerance);
+
+    public float? FlickPassRate => FlickDistances.Count == 0 ? null : (float)FlicksPassed / FlickDistances.Count;
+
+    /// <summary>
+    /// The low end of the level's tolerance window: from here, nine in ten of both the sloppy strokes and
+    /// the quick flicks of the right shape win.
+    /// </summary>
+    public float WindowLow => MathF.Max(SloppyEdge, FlickEdge ?? 0f);
+
+    /// <summary>The high end of the window: the closest visibly different wrong stroke wins from here; none without one.</summary>
+    public float? WindowHigh => ClosestWrong?.Distance;
+
+    /// <summary>How much sloppier (or quicker) the hands could be before more than one stroke in ten lost.</summary>
+    public float MarginBelow => Tolerance - WindowLow;
 
     /// <summary>How much closer the closest wrong stroke could come before it won.</summary>
     public float? MarginAbove => ClosestWrong is null ? null : ClosestWrong.Distance - Tolerance;
 
     public override string ToString() => string.Create(
         CultureInfo.InvariantCulture,
-        $"{Position:000} {Name}: size {Size:0.00}, tolerance {Tolerance:0.00}, careful {CarefulDistance:0.000}, sloppy pass {SloppyPassRate:0%} (90% at {SloppyEdge:0.000}), closest wrong {ClosestWrong?.Label ?? "none"} {ClosestWrong?.Distance ?? float.NaN:0.000}{Suggestion}");
+        $"{Position:000} {Name}: size {Size:0.00}, tolerance {Tolerance:0.00}, careful {CarefulDistance:0.000}, sloppy pass {SloppyPassRate:0%} (90% at {SloppyEdge:0.000}){Flicks}, closest wrong {ClosestWrong?.Label ?? "none"} {ClosestWrong?.Distance ?? float.NaN:0.000}{Suggestion}");
+
+    private string Flicks => FlickPassRate is { } rate
+        ? string.Create(CultureInfo.InvariantCulture, $", flicks pass {rate:0%} (90% at {FlickEdge:0.000})")
+        : ", not flicked";
 
     private string Suggestion => SuggestedTolerance is { } suggested
         ? string.Create(CultureInfo.InvariantCulture, $", suggested tolerance {suggested:0.00}")

@@ -22,20 +22,22 @@ internal static class LevelReportFile
             - Part: the missing part's box (width x height), its length and its total turning.
             - Careful: the Hausdorff distance of a careful trace (skill 0).
             - Sloppy: {LevelFairness.SloppyCount} sloppy right strokes (skill {LevelFairness.SloppySkill:0.0}); the share that wins, and the tolerance at which nine in ten win.
+            - Flicks: {LevelFairness.FlickCount} quick flicks of the right shape (whole strokes of {StrokeModel.FlickFewestFrames} to {StrokeModel.FlickMostFrames} frames at 60 a second, about {StrokeModel.FlickShortestSeconds * 1000:0} to {StrokeModel.FlickLongestSeconds * 1000:0} ms), on parts that turn {StrokeModel.FlickTurningLimitDegrees:0} deg or less in all (others are followed, not flicked: -); the share that wins, and the tolerance at which nine in ten win.
+            - Window: from the larger of the two nine-in-ten distances up to the closest wrong distance; the tolerance lies inside it.
             - Closest wrong: the visibly different wrong stroke that came closest, and its distance. {Capitalised(VisibleDifference.Rule)}.
-            - Margins: below, tolerance minus the nine-in-ten distance; above, the closest wrong distance minus the tolerance.
+            - Margins: below, tolerance minus the window's low end; above, the closest wrong distance minus the tolerance.
             - Difficulty: {LevelReport.DifficultyRule}. The first set's order (#) rises in it,
               with an easier level after each run of harder ones; B is the level's place in the second set, a second rising curve.
 
-            | # | B | Level | Part | Length | Turning | Tolerance | Careful | Sloppy wins | 9 in 10 from | Closest wrong | Distance | Margin below | Margin above | Difficulty |
-            |---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|
+            | # | B | Level | Part | Length | Turning | Tolerance | Careful | Sloppy wins | 9 in 10 from | Flicks win | 9 in 10 from | Window | Closest wrong | Distance | Margin below | Margin above | Difficulty |
+            |---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|
 
             """);
         var placeInB = orderB.Select((name, index) => (name, index)).ToDictionary(p => p.name, p => p.index + 1);
         foreach (LevelReport r in reports)
         {
             string b = placeInB.TryGetValue(r.Name, out int place) ? place.ToString("000", CultureInfo.InvariantCulture) : "-";
-            text.Append(CultureInfo.InvariantCulture, $"| {r.Position:000} | {b} | {r.Name} | {r.Width:0.00} x {r.Height:0.00} | {r.Length:0.00} | {r.TurningDegrees:0} deg | {r.Tolerance:0.00} | {r.CarefulDistance:0.000} | {r.SloppyPassRate:0%} | {r.SloppyEdge:0.000} | ");
+            text.Append(CultureInfo.InvariantCulture, $"| {r.Position:000} | {b} | {r.Name} | {r.Width:0.00} x {r.Height:0.00} | {r.Length:0.00} | {r.TurningDegrees:0} deg | {r.Tolerance:0.00} | {r.CarefulDistance:0.000} | {r.SloppyPassRate:0%} | {r.SloppyEdge:0.000} | {Flicks(r)} | {Window(r)} | ");
             text.Append(r.ClosestWrong is { } wrong
                 ? string.Create(CultureInfo.InvariantCulture, $"{wrong.Label} | {wrong.Distance:0.000} | {r.MarginBelow:0.000} | {r.MarginAbove:0.000} | {r.Difficulty:0.0} |\n")
                 : string.Create(CultureInfo.InvariantCulture, $"none | - | {r.MarginBelow:0.000} | - | {r.Difficulty:0.0} |\n"));
@@ -43,6 +45,14 @@ internal static class LevelReportFile
 
         return text.ToString();
     }
+
+    private static string Flicks(LevelReport r) => r.FlickPassRate is { } rate
+        ? string.Create(CultureInfo.InvariantCulture, $"{rate:0%} | {r.FlickEdge:0.000}")
+        : "- | -";
+
+    private static string Window(LevelReport r) => r.WindowHigh is { } high
+        ? string.Create(CultureInfo.InvariantCulture, $"{r.WindowLow:0.000} .. {high:0.000}")
+        : string.Create(CultureInfo.InvariantCulture, $"from {r.WindowLow:0.000}");
 
     private static string Capitalised(string text) => char.ToUpperInvariant(text[0]) + text[1..];
 }

@@ -12,7 +12,7 @@ internal static class LevelToolCommand
         usage: LevelTool <build [--suggest] | check | order | report | sheet FILE.png> [--root DIR]
           build      writes the pictures, the level data and {LevelReportFile.RelativePath} from levels/, then checks them
           --suggest  (with build) also proposes each level's tolerance (data-tolerance), inside the window between
-                     the sloppy right strokes and the closest wrong one with at least {LevelFairness.SuggestionMargin:0.00} to spare on both sides
+                     the sloppy right strokes and quick flicks and the closest wrong one with at least {LevelFairness.SuggestionMargin:0.00} to spare on both sides
           check      fails when the committed assets or the report differ from what build makes, or a level is unfair
           order      numbers the level files and writes {LevelBuild.OrderBFile} so that both sets rise in difficulty, then builds
           report     writes {LevelReportFile.RelativePath} only
@@ -22,6 +22,8 @@ internal static class LevelToolCommand
         A level is fair when, played with the human stroke model through the game's capture and comparer:
           - a careful trace wins;
           - no more than one in ten of {LevelFairness.SloppyCount} sloppy right strokes loses;
+          - no more than one in ten of {LevelFairness.FlickCount} quick flicks of the right shape loses (whole strokes of
+            {StrokeModel.FlickFewestFrames} to {StrokeModel.FlickMostFrames} frames, about {StrokeModel.FlickShortestSeconds * 1000:0} to {StrokeModel.FlickLongestSeconds * 1000:0} ms, through the game's capture), on each part that turns {StrokeModel.FlickTurningLimitDegrees:0} deg or less;
           - no visibly different wrong stroke wins (straight line, outline at {WrongShapes.ScaleDown}x and {WrongShapes.ScaleUp}x, first or second
             half, circle, arc, zig-zag scribble, another level's part fitted to the same box, tap);
             {VisibleDifference.Rule};
@@ -206,8 +208,8 @@ internal static class LevelToolCommand
         foreach (LevelReport r in reports)
         {
             string window = r.ClosestWrong is { } wrong
-                ? string.Create(CultureInfo.InvariantCulture, $"window {r.SloppyEdge:0.000} .. {wrong.Distance:0.000} ({wrong.Label})")
-                : string.Create(CultureInfo.InvariantCulture, $"window from {r.SloppyEdge:0.000}, no visibly different wrong stroke");
+                ? string.Create(CultureInfo.InvariantCulture, $"window {r.WindowLow:0.000} .. {wrong.Distance:0.000} ({wrong.Label})")
+                : string.Create(CultureInfo.InvariantCulture, $"window from {r.WindowLow:0.000}, no visibly different wrong stroke");
             output.WriteLine(r.SuggestedTolerance is { } suggested
                 ? string.Create(CultureInfo.InvariantCulture, $"  {LevelSource.FormatLabel(r.Position, r.Name)}: {r.Tolerance:0.00} -> {suggested:0.00}{(MathF.Abs(suggested - r.Tolerance) < 0.005f ? " (keep)" : "")}, {window}")
                 : string.Create(CultureInfo.InvariantCulture, $"  {LevelSource.FormatLabel(r.Position, r.Name)}: no tolerance fits, {window}: redesign the part (larger, more distinctive)"));

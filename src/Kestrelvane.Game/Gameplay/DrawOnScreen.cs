@@ -93,6 +93,11 @@ public sealed class DrawOnScreen : Behaviour
 
                 break;
             case TouchPhase.Ended:
+                if (currentLineRenderer is not null)
+                {
+                    Show(StrokeRules.Lift(points, WorldPoint(cam!, touch)));
+                }
+
                 CheckShapeMatch();
                 ResetLine();
                 break;
@@ -119,9 +124,17 @@ public sealed class DrawOnScreen : Behaviour
             return;
         }
 
-        points.Add(newPoint);
-        currentLineRenderer.PositionCount = points.Count;
-        currentLineRenderer.SetPosition(points.Count - 1, newPoint);
+        Show(StrokeRules.Extend(points, newPoint));
+    }
+
+    /// <summary>Puts the stroke's last <paramref name="added"/> points on the line.</summary>
+    private void Show(int added)
+    {
+        currentLineRenderer!.PositionCount = points.Count;
+        for (int i = points.Count - added; i < points.Count; i++)
+        {
+            currentLineRenderer.SetPosition(i, points[i]);
+        }
     }
 
     private void CheckShapeMatch()

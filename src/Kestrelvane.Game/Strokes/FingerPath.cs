@@ -28,4 +28,23 @@ public static class FingerPath
 
         return positions;
     }
+
+    /// <summary>
+    /// A flick over <paramref name="length"/> world units in <paramref name="frames"/> frames, press and lift
+    /// included: the finger speeds up and slows down as a quick aimed movement does (the smooth
+    /// minimum-jerk profile), so most of the way is covered in the middle frames.
+    /// </summary>
+    public static List<Vector3> Flick(float length, int frames, Func<float, Vector3> pointAt)
+    {
+        ArgumentNullException.ThrowIfNull(pointAt);
+        ArgumentOutOfRangeException.ThrowIfLessThan(frames, 2);
+        var positions = new List<Vector3>(frames);
+        for (int k = 0; k < frames; k++)
+        {
+            float t = (float)k / (frames - 1);
+            positions.Add(pointAt(length * t * t * t * (10f + t * (6f * t - 15f))));
+        }
+
+        return positions;
+    }
 }

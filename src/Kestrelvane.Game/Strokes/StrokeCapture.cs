@@ -9,11 +9,13 @@ public static class StrokeCapture
     public const float DefaultInterpolationFactor = 0.5f;
 
     /// <summary>
-    /// The first position starts the stroke; every later one goes through <see cref="StrokeRules.TryNextPoint"/>.
-    /// The lift adds nothing, so the stroke ends where its last accepted point trails the finger.
+    /// The first position is the press that starts the stroke, the last the lift, and every one between a
+    /// frame's move through <see cref="StrokeRules.TryNextPoint"/> and <see cref="StrokeRules.Extend"/>;
+    /// the lift then carries the stroke on to the finger (<see cref="StrokeRules.Lift"/>), as the game does.
     /// </summary>
     public static List<Vector3> Record(IReadOnlyList<Vector3> finger, float interpolationFactor = DefaultInterpolationFactor)
     {
+        ArgumentNullException.ThrowIfNull(finger);
         var stroke = new List<Vector3>();
         if (finger.Count == 0)
         {
@@ -21,14 +23,15 @@ public static class StrokeCapture
         }
 
         stroke.Add(finger[0]);
-        for (int i = 1; i < finger.Count; i++)
+        for (int i = 1; i < finger.Count - 1; i++)
         {
             if (StrokeRules.TryNextPoint(stroke[^1], finger[i], interpolationFactor, out Vector3 next))
             {
-                stroke.Add(next);
+                StrokeRules.Extend(stroke, next);
             }
         }
 
+        StrokeRules.Lift(stroke, finger[^1]);
         return stroke;
     }
 }

@@ -11,6 +11,28 @@ public static class StrokeModel
     /// <summary>The seed of the one careful trace that stands for a level's best case.</summary>
     public const int CarefulSeed = 1;
 
+    /// <summary>
+    /// The fewest and most frames a whole flick spans at 60 frames a second, press and lift included: from
+    /// about 40 ms (a press, one frame of motion and the lift) to 150 ms.
+    /// </summary>
+    public const int FlickFewestFrames = 3;
+
+    public const int FlickMostFrames = 10;
+
+    public const float FlickShortestSeconds = 0.040f;
+
+    public const float FlickLongestSeconds = 0.150f;
+
+    /// <summary>
+    /// The most a part may turn, in all, to be flicked: one quick movement carries the hand along a straight
+    /// or slightly bent part, while a part that turns further is followed, not flicked (in 3 to 10 frames the
+    /// capture sees too few points of it to tell its bends from a wrong stroke's).
+    /// </summary>
+    public const float FlickTurningLimitDegrees = 45f;
+
+    /// <summary>How much a flicking hand strays: it aims, but in haste.</summary>
+    public const float FlickSkill = 0.5f;
+
     // How far apart the two points are that decide the sideways direction of the wobble.
     private const float NormalReach = 0.1f;
 
@@ -26,6 +48,33 @@ public static class StrokeModel
 
     /// <summary>The finger's positions while <paramref name="hand"/> draws <paramref name="shape"/>; <paramref name="random"/> drives the tremor.</summary>
     public static List<Vector3> Finger(TargetOutline shape, HandTraits hand, Random random)
+        => Trace(shape, hand, random, (length, pointAt) => FingerPath.Walk(length, hand.Pace, pointAt));
+
+    /// <summary>
+    /// The finger's positions while a hasty hand flicks <paramref name="shape"/> in one quick movement: the
+    /// whole stroke, press to lift, spans <see cref="FlickFewestFrames"/> to <see cref="FlickMostFrames"/> frames
+    /// (about 40 to 150 ms), so each frame the finger lands far ahead of the smoothed line.
+    /// </summary>
+    public static List<Vector3> FlickFinger(TargetOutline shape, int seed)
+    {
+        Random random = RandomFor(seed);
+        HandTraits hand = HandTraits.Draw(FlickSkill, random);
+        int frames = random.Next(FlickFewestFrames, FlickMostFrames + 1);
+        return Trace(shape, hand, random, (length, pointAt) => FingerPath.Flick(length, frames, pointAt));
+    }
+
+    /// <summary>Whether a player would draw <paramref name="shape"/> with a flick (see <see cref="FlickTurningLimitDegrees"/>).</summary>
+    public static bool IsFlickable(TargetOutline shape)
+    {
+        ArgumentNullException.ThrowIfNull(shape);
+        return shape.TotalTurning * 180f / MathF.PI <= FlickTurningLimitDegrees;
+    }
+
+    /// <summary>The stroke the game records from <see cref="FlickFinger"/>.</summary>
+    public static List<Vector3> Flick(TargetOutline shape, int seed) => StrokeCapture.Record(FlickFinger(shape, seed));
+
+    /// <summary>Where the hand puts the finger along the shape, at the times <paramref name="schedule"/> picks.</summary>
+    private static List<Vector3> Trace(TargetOutline shape, HandTraits hand, Random random, Func<float, Func<float, Vector3>, List<Vector3>> schedule)
     {
         ArgumentNullException.ThrowIfNull(shape);
         ArgumentNullException.ThrowIfNull(hand);
@@ -41,7 +90,7 @@ public static class StrokeModel
         float direction = hand.Reversed ? -1f : 1f;
         float from = hand.Reversed ? shape.Length - start : start;
         Vector3 centre = shape.Centre;
-        return FingerPath.Walk(end - start, hand.Pace, travelled =>
+        return schedule(end - start, travelled =>
         {
             float along = from + direction * travelled;
             Vector3 onShape = shape.At(along);

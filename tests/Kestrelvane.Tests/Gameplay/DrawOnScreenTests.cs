@@ -1,11 +1,18 @@
 using System.Numerics;
 using Kestrelvane.Game.Feedback;
 using Kestrelvane.Game.Gameplay;
+using Kestrelvane.Platform.Engine;
 
 namespace Kestrelvane.Tests.Gameplay;
 
 public sealed class DrawOnScreenTests
 {
+    private static Vector2 ToScreen(Camera camera, Vector3 world)
+    {
+        Vector3 screen = camera.WorldToScreenPoint(world);
+        return new Vector2(screen.X, screen.Y);
+    }
+
     [Fact]
     public void StrokePointsLieOnThePicturePlaneAndTheLineShowsThem()
     {
@@ -15,7 +22,7 @@ public sealed class DrawOnScreenTests
 
         session.Host.PointerDown(new Vector2(270f, 500f));
         session.Host.RunFrames(1);
-        session.Host.PointerMove(new Vector2(330f, 500f));
+        session.Host.PointerMove(new Vector2(285f, 500f));
         session.Host.RunFrames(1);
 
         Assert.Equal(2, drawing.points.Count);
@@ -23,6 +30,63 @@ public sealed class DrawOnScreenTests
         Assert.Equal(drawing.points, drawing.currentLineRenderer!.Positions.ToArray());
         Assert.Equal(drawing.lineWidth, drawing.currentLineRenderer.StartWidth);
         Assert.True(drawing.particle!.IsPlaying);
+    }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(6)]
+    [InlineData(10)]
+    public void AQuickFlickAlongThePartWins(int frames)
+    {
+        // Level 1's part flicked from end to end: the press, a few frames of motion and the lift
+        // (four frames is a 60 ms stroke), the finger far ahead of the smoothed line each frame.
+        using var session = new GameSession();
+        GameManager flow = session.StartLevel();
+        List<Vector3> part = session.Drawing.currentLevelPoints;
+        Camera camera = session.Drawing.cam!;
+
+        session.Host.PointerDown(ToScreen(camera, part[0]));
+        session.Host.RunFrames(1);
+        for (int frame = 1; frame < frames - 1; frame++)
+        {
+            session.Host.PointerMove(ToScreen(camera, Vector3.Lerp(part[0], part[^1], frame / (frames - 1f))));
+            session.Host.RunFrames(1);
+        }
+
+        session.Host.PointerMove(ToScreen(camera, part[^1]));
+        session.Host.PointerUp();
+        session.Host.RunFrames(1);
+
+        Assert.True(session.Drawing.isLevelDone, $"a {frames}-frame flick along {flow.CurrentLevelRecord.name} lost");
+    }
+
+    [Fact]
+    public void TheLiftCarriesTheStrokeToTheFingerBeforeItIsJudged()
+    {
+        using var session = new GameSession();
+        session.StartLevel();
+        Camera camera = session.Drawing.cam!;
+        var lift = new Vector3(0.4f, -1f, 0f);
+
+        session.Host.PointerDown(ToScreen(camera, new Vector3(-1f, -2f, 0f)));
+        session.Host.RunFrames(1);
+        session.Host.PointerMove(ToScreen(camera, new Vector3(0f, -2f, 0f)));
+        session.Host.RunFrames(1);
+        Vector3 smoothed = session.Drawing.points[^1];
+        session.Host.PointerMove(ToScreen(camera, lift));
+        session.Host.PointerUp();
+        session.Host.RunFrames(1);
+
+        // The miss shows a copy of the stroke as judged (shaken sideways only). The move went half way,
+        // as the smoothing does; the lift reached the finger; and wherever the finger jumped further than
+        // the spacing of the points the line is filled in, so no gap in it reads as a miss.
+        LineRenderer judged = session.Drawing.missFeedback!.line!;
+        Vector3[] shown = judged.Positions.ToArray();
+        Assert.Equal(-0.5f, smoothed.X, 3);
+        Assert.Equal(lift.Y, shown[^1].Y, 3);
+        Assert.Equal(Vector3.Distance(shown[0], shown[^1]), Vector3.Distance(new Vector3(-1f, -2f, 0f), lift), 2);
+        Assert.All(shown.Zip(shown.Skip(1), Vector3.Distance), gap => Assert.InRange(gap, 0f, StrokeRules.MinimumSpacing + 1e-4f));
     }
 
     [Theory]

@@ -9,14 +9,15 @@ public class StrokeCaptureTests
     private static readonly FingerPace s_steady = new(UnitsPerSecond: 1.2f, Unevenness: 0f, Cycles: 1f, Phase: 0f);
 
     [Fact]
-    public void TheStrokeStartsOnTheFingerAndItsEndTrailsTheLift()
+    public void TheStrokeStartsOnTheFingerTrailsItAndEndsWhereItLifts()
     {
         List<Vector3> finger = FingerPath.Walk(2f, s_steady, d => new Vector3(d - 1f, 0f, 0f));
 
         List<Vector3> stroke = StrokeCapture.Record(finger);
 
         Assert.Equal(finger[0], stroke[0]);
-        float trail = Vector3.Distance(stroke[^1], finger[^1]);
+        Assert.Equal(finger[^1], stroke[^1]);
+        float trail = Vector3.Distance(stroke[^2], finger[^2]);
         Assert.InRange(trail, 0.01f, StrokeRules.MinimumSpacing);
         Assert.All(stroke, p => Assert.Equal(0f, p.Y));
         for (int i = 1; i < stroke.Count; i++)
@@ -26,11 +27,26 @@ public class StrokeCaptureTests
     }
 
     [Fact]
-    public void ATapIsAOnePointStroke()
+    public void AFlickIsFilledInAlongTheLineItDraws()
+    {
+        // Three frames over two units: the move goes half way, the lift carries the rest.
+        Vector3[] finger = [new(-1f, 0f, 0f), new(0f, 0f, 0f), new(1f, 0f, 0f)];
+
+        List<Vector3> stroke = StrokeCapture.Record(finger);
+
+        Assert.Contains(stroke, p => Vector3.Distance(p, new Vector3(-0.5f, 0f, 0f)) < 1e-5f);
+        Assert.Equal(finger[^1], stroke[^1]);
+        Assert.All(stroke.Zip(stroke.Skip(1), Vector3.Distance), gap => Assert.InRange(gap, 0.05f, StrokeRules.MinimumSpacing + 1e-5f));
+    }
+
+    [Fact]
+    public void ATapInPlaceIsAOnePointStrokeAndASlidingOneReachesItsLift()
     {
         Vector3 tap = new(0.5f, 0.5f, 0f);
+        Vector3 slid = tap + new Vector3(0.05f, 0f, 0f);
 
-        Assert.Equal([tap], StrokeCapture.Record([tap, tap + new Vector3(0.05f, 0f, 0f)]));
+        Assert.Equal([tap], StrokeCapture.Record([tap, tap]));
+        Assert.Equal([tap, slid], StrokeCapture.Record([tap, tap, slid]));
         Assert.Empty(StrokeCapture.Record([]));
     }
 

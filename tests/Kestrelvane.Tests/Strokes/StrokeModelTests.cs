@@ -49,6 +49,22 @@ public class StrokeModelTests
     }
 
     [Fact]
+    public void AFlickIsAWholeStrokeOfThreeToTenFramesThatRepeatsForItsSeed()
+    {
+        var straight = new TargetOutline([new(-1f, 0f, 0f), new(1f, 0f, 0f)], isClosed: false);
+        List<Vector3>[] flicks = Enumerable.Range(1, 60).Select(seed => StrokeModel.FlickFinger(straight, seed)).ToArray();
+
+        Assert.All(flicks, f => Assert.InRange(f.Count, 3, 10));
+        Assert.Contains(flicks, f => f.Count == 3);
+        Assert.Contains(flicks, f => f.Count == 10);
+        Assert.All(flicks, f => Assert.InRange(MathF.Abs(f[^1].X - f[0].X), 1.6f, 2.4f));
+        Assert.Equal(StrokeModel.Flick(straight, 9), StrokeModel.Flick(straight, 9));
+        Assert.True(StrokeModel.IsFlickable(straight));
+        Assert.False(StrokeModel.IsFlickable(s_hump));
+        Assert.False(StrokeModel.IsFlickable(s_hoop));
+    }
+
+    [Fact]
     public void AHandsTraitsGrowWithItsSkill()
     {
         HandTraits[] careful = Enumerable.Range(0, 30).Select(seed => StrokeModel.Hand(0f, seed)).ToArray();

@@ -59,6 +59,7 @@ public sealed class LevelCheckTests : IDisposable
         { t => t.WriteSource("001-stick.svg", "M 300 500 L 700 500", "0.02"), ["001-stick: a careful trace is", "over the tolerance 0.02", "Levels/levelDataA.json differs"] },
         { t => t.WriteSource("002-hoop.svg", Hoop, "0.90"), ["002-hoop: a wrong stroke wins: ScaledDown is 0.4", "within the tolerance 0.90", "002-hoop: a wrong stroke wins: ScaledUp is"] },
         { t => t.WriteSource("002-hoop.svg", Hoop, "0.15"), ["002-hoop: ", " of 40 sloppy right strokes lose: the worst is", "against the tolerance 0.15"] },
+        { t => t.WriteSource("003-bend.svg", "M 250 500 L 500 500 L 720 290", "0.30"), ["003-bend: ", " of 40 quick flicks of the right shape lose: the worst is", "against the tolerance 0.30"] },
         { t => t.WriteSource("001-stick.svg", "M 400 500 L 600 500", "0.30"), ["001-stick: the missing part is 1.000 world units across, below the minimum 1.50"] },
         { t => t.Write("levels/REPORT.md", "# old numbers\n"), ["levels/REPORT.md differs from what report makes of levels/ (run build or report)"] },
         { t => t.Delete("levels/REPORT.md"), ["levels/REPORT.md is missing"] },

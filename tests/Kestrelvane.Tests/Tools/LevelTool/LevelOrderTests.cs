@@ -11,7 +11,7 @@ public class LevelOrderTests
             .ToList();
 
     private static LevelReport Level(string name, float length, float turning)
-        => new(0, name, 10, 1f, 1f, length, turning, 0.3f, 0.1f, [], 0.2f, null, [], null);
+        => new(0, name, 10, 1f, 1f, length, turning, 0.3f, 0.1f, [], 0.2f, [], null, null, [], null);
 
     [Theory]
     [InlineData(106, 3)]
