@@ -144,6 +144,7 @@ internal static class LevelCheck
         }
 
         problems.AddRange(PictureCorners.Problems(level));
+        problems.AddRange(FoundPartFill.Problems(level));
         LevelReport report = LevelFairness.Measure(level, allLevels);
         problems.AddRange(LevelFairness.Problems(level, report));
         return report;

@@ -12,6 +12,10 @@ internal sealed partial class LevelSource
     public const float DefaultTolerance = 0.40f;
     public const string MissingId = "missing";
 
+    /// <summary>Marks art only the completed picture shows: the colour of the found part under or over its ink line.</summary>
+    public const string FoundFillAttribute = "data-found";
+    public const string FoundFillValue = "fill";
+
     /// <summary>How a position is written in a file name: three digits leave room for hundreds of levels.</summary>
     public const string PositionFormat = "000";
 
@@ -98,8 +102,10 @@ internal sealed partial class LevelSource
 
         float tolerance = ParseTolerance(fileName, (string?)root.Attribute("data-tolerance"));
         XElement missing = FindMissing(fileName, document);
+        List<XElement> foundFills = FindFoundFills(fileName, document, missing);
         string completeSvg = Serialize(document);
         RemoveWithLeadingWhitespace(missing);
+        foundFills.ForEach(RemoveWithLeadingWhitespace);
         string incompleteSvg = Serialize(document);
 
         return new LevelSource(position, match.Groups["name"].Value, tolerance, (string)missing.Attribute("d")!, completeSvg, incompleteSvg);
@@ -171,6 +177,28 @@ internal sealed partial class LevelSource
         }
 
         return missing;
+    }
+
+    public static bool IsFoundFill(XElement element) => element.Attribute(FoundFillAttribute) is not null;
+
+    private static List<XElement> FindFoundFills(string fileName, XDocument document, XElement missing)
+    {
+        List<XElement> fills = document.Descendants().Where(IsFoundFill).ToList();
+        foreach (XElement fill in fills)
+        {
+            if ((string?)fill.Attribute(FoundFillAttribute) != FoundFillValue)
+            {
+                throw Problem(fileName, $"{FoundFillAttribute} takes only the value \"{FoundFillValue}\", found \"{(string?)fill.Attribute(FoundFillAttribute)}\"");
+            }
+
+            if (fill == missing || missing.Ancestors().Contains(fill))
+            {
+                throw Problem(fileName, $"the missing part cannot be or lie inside an element marked {FoundFillAttribute}");
+            }
+        }
+
+        // A marked element inside another marked one goes with it.
+        return fills.Where(f => !f.Ancestors().Any(IsFoundFill)).ToList();
     }
 
     private static void RemoveWithLeadingWhitespace(XElement element)

@@ -5,6 +5,8 @@ namespace Kestrelvane.Tests.Tools.LevelTool;
 public sealed class LevelCheckTests : IDisposable
 {
     private const string Hoop = "M 300 500 A 200 200 0 1 1 700 500 A 200 200 0 1 1 300 500 Z";
+    // A stick like the missing one, turned and a little shorter, with an orange core inside its ink.
+    private const string OrangeStick = """<path d="M 320 640 L 640 760" fill="none" stroke="#F4A261" stroke-width="18"/>""";
     private const string Style = """fill="none" stroke="#2B2D42" stroke-width="20" stroke-linecap="round" stroke-linejoin="round" """;
 
     private readonly string _root = Path.Combine(Path.GetTempPath(), $"kestrelvane-levels-{Guid.NewGuid():N}");
@@ -67,6 +69,8 @@ public sealed class LevelCheckTests : IDisposable
         { t => t.WriteSource("001-stick.svg", "M 400 500 L 600 500 M 0 0 L 10 10", "0.40"), ["levels/001-stick.svg: the missing part must be one stroke"] },
         { t => t.WriteSource("002-hoop.svg", Hoop, "0.30", decor: """<circle cx="120" cy="120" r="60" fill="#06D6A0"/>"""), ["002-hoop: the picture runs under the top-left corner button"] },
         { t => t.WriteSource("001-stick.svg", "M 300 500 L 960 80", "0.30"), ["001-stick: the picture runs under the top-right corner button"] },
+        { t => t.WriteSource("001-stick.svg", "M 300 500 L 700 500", "0.30", decor: OrangeStick), ["001-stick: the found part is a bare ink line in the completed picture, but 1 shape like it is coloured #f4a261"] },
+        { t => t.WriteSource("002-hoop.svg", Hoop, "0.30", decor: """<circle cx="500" cy="520" r="200" fill="#06D6A0" stroke="#2B2D42" stroke-width="14"/>"""), ["002-hoop: the found part is a bare ink line", "coloured #06d6a0"] },
     };
 
     [Theory]
@@ -80,6 +84,18 @@ public sealed class LevelCheckTests : IDisposable
 
         Assert.Equal(1, exitCode);
         Assert.All(expected, e => Assert.Contains(e, errors));
+    }
+
+    [Fact]
+    public void AFoundPartColouredLikeItsSiblingPassesAndOnlyTheCompletedPictureShowsTheColour()
+    {
+        WriteSource("001-stick.svg", "M 300 500 L 700 500", "0.30", decor: OrangeStick + StickColour("#F4A261"));
+
+        (int exitCode, _, string errors) = RunTool("build");
+
+        Assert.True(exitCode == 0, errors);
+        Assert.Contains("data-found", File.ReadAllText(Path.Combine(_root, "assets/Resources/Level Complete/stick.svg")));
+        Assert.DoesNotContain("data-found", File.ReadAllText(Path.Combine(_root, "assets/Resources/Level InComplete/stick.svg")));
     }
 
     [Fact]
@@ -180,6 +196,10 @@ public sealed class LevelCheckTests : IDisposable
         Assert.Equal(2, LevelToolCommand.Run(args, output, errors));
         Assert.Contains("usage: LevelTool", errors.ToString());
     }
+
+    /// <summary>A core of <paramref name="colour"/> along the missing stick, shown only when it is found.</summary>
+    private static string StickColour(string colour)
+        => $"""<path d="M 300 500 L 700 500" fill="none" stroke="{colour}" stroke-width="18" data-found="fill"/>""";
 
     private (int ExitCode, string Output, string Errors) RunTool(params string[] command)
     {

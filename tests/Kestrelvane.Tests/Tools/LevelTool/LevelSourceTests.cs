@@ -49,6 +49,8 @@ public class LevelSourceTests
     [InlineData("001-cup.svg", $"{Root}<path id=\"missing\" d=\"M 0 0 L 9 9\" fill=\"none\" stroke=\"#2B2D42\" stroke-width=\"14\" stroke-linecap=\"round\" stroke-linejoin=\"round\"/></svg>", "stroke-width=\"14\" is not allowed")]
     [InlineData("001-cup.svg", $"{Root}<path id=\"missing\" d=\"M 0 0 L 9 9\" opacity=\"0.5\" {Style}/></svg>", "opacity=\"0.5\" is not allowed")]
     [InlineData("001-cup.svg", $"{Root}<path id=\"missing\" d=\"M 0 0 L 9 9\" fill=\"none\" stroke=\"#2B2D42\" stroke-width=\"20\" stroke-linecap=\"round\"/></svg>", "lacks stroke-linejoin=\"round\"")]
+    [InlineData("001-cup.svg", $"{Root}{Missing}<path data-found=\"paint\" d=\"M 500 300 L 700 300\"/></svg>", "data-found takes only the value \"fill\", found \"paint\"")]
+    [InlineData("001-cup.svg", $"{Root}<g data-found=\"fill\">{Missing}</g></svg>", "the missing part cannot be or lie inside an element marked data-found")]
     public void BrokenConventionsAreNamed(string fileName, string text, string expected)
     {
         var error = Assert.Throws<InvalidDataException>(() => LevelSource.Parse(fileName, text));
