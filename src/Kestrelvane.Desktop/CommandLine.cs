@@ -11,6 +11,8 @@ internal sealed class CommandLine
 
           --help              show this help and exit
           --version           print the version (and the commit it was built from) and exit
+          --list-languages    print each language as its code, a tab and its own name, and exit
+          --language CODE     speak this language for this run (see --list-languages)
           --data-dir DIR      keep preferences, the log and analytics in DIR
           --headless          run without a window (needs --frames or --autoplay)
           --frames N          exit after N frames
@@ -32,6 +34,8 @@ internal sealed class CommandLine
     public bool ShowHelp { get; private init; }
 
     public bool ShowVersion { get; private init; }
+
+    public bool ListLanguages { get; private init; }
 
     public string? DataDirectory { get; private init; }
 
@@ -63,7 +67,7 @@ internal sealed class CommandLine
     /// <exception cref="CommandLineException">The arguments are not valid; the message says why.</exception>
     public static CommandLine Parse(IReadOnlyList<string> args, IReadOnlySet<string> gameKeys)
     {
-        bool help = false, version = false, headless = false, offline = false;
+        bool help = false, version = false, listLanguages = false, headless = false, offline = false;
         string? dataDirectory = null, screenshot = null;
         int? frames = null, autoplay = null, autoplayHints = null, botSeed = null;
         float? botSkill = null;
@@ -85,6 +89,9 @@ internal sealed class CommandLine
                     break;
                 case "--version":
                     version = true;
+                    break;
+                case "--list-languages":
+                    listLanguages = true;
                     break;
                 case "--headless":
                     headless = true;
@@ -132,6 +139,11 @@ internal sealed class CommandLine
         if (version)
         {
             return new CommandLine { ShowVersion = true };
+        }
+
+        if (listLanguages)
+        {
+            return new CommandLine { ListLanguages = true };
         }
 
         if (screenshot is not null)

@@ -1,8 +1,10 @@
 using Kestrelvane.Desktop.Backend;
 using Kestrelvane.Game.Bot;
+using Kestrelvane.Game.Shell;
 using Kestrelvane.Platform.Engine;
 using Kestrelvane.Platform.Hosting;
 using Kestrelvane.Platform.Services.AdSimulation;
+using Kestrelvane.Platform.Text;
 
 namespace Kestrelvane.Desktop;
 
@@ -12,7 +14,7 @@ internal static class Program
     private const int BrokenInstall = 1;
 
     /// <summary>Options the game reads from the command line: the simulated ad networks' settings.</summary>
-    private static readonly IReadOnlySet<string> GameOptionKeys = new HashSet<string>(AdSimulationSettings.Options);
+    private static readonly IReadOnlySet<string> GameOptionKeys = new HashSet<string>(AdSimulationSettings.Options) { LanguageChoice.OptionKey };
 
     private static int Main(string[] args)
     {
@@ -26,7 +28,7 @@ internal static class Program
             game = GameSelection.Create();
 
             // Help and the version need no data folder, so a broken one must not stand in their way.
-            dataDirectory = commandLine.ShowHelp || commandLine.ShowVersion ? "" : DataFolder.Resolve(commandLine.DataDirectory);
+            dataDirectory = commandLine.ShowHelp || commandLine.ShowVersion || commandLine.ListLanguages ? "" : DataFolder.Resolve(commandLine.DataDirectory);
         }
         catch (Exception e) when (e is CommandLineException or DataFolderException)
         {
@@ -44,6 +46,11 @@ internal static class Program
         {
             Console.WriteLine($"kestrelvane {BuildInfo.Describe()}");
             return 0;
+        }
+
+        if (commandLine.ListLanguages)
+        {
+            return PrintLanguages();
         }
 
         // Two copies on one data folder would overwrite each other's preferences; the second one leaves.
@@ -99,10 +106,39 @@ internal static class Program
         return exitCode;
     }
 
+    /// <summary>One line per shipped language: its code, a tab and its name in that language.</summary>
+    private static int PrintLanguages()
+    {
+        try
+        {
+            foreach (Language language in Languages.All)
+            {
+                Console.WriteLine($"{language.Code}\t{TextCatalogue.Load(ResourceStore.DefaultAssetsRoot, language).Name}");
+            }
+
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or FormatException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"The texts under {ResourceStore.DefaultAssetsRoot} cannot be read: {e.Message}");
+            return BrokenInstall;
+        }
+    }
+
     private static void CheckGameOptions(IReadOnlyDictionary<string, string> options)
     {
         foreach ((string option, string value) in options)
         {
+            if (option == LanguageChoice.OptionKey)
+            {
+                if (Languages.Find(value) is null)
+                {
+                    throw new CommandLineException($"--language {value} is not a language of the game; --list-languages shows them.");
+                }
+
+                continue;
+            }
+
             if (AdSimulationSettings.ProblemWith(option, value) is string problem)
             {
                 throw new CommandLineException(problem + ".");

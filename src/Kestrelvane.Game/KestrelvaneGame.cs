@@ -24,6 +24,7 @@ public sealed class KestrelvaneGame : IGame
 
     public void Configure(EngineRuntime runtime, HostOptions options)
     {
+        LanguageChoice.Apply(runtime, options.Extra);
         runtime.BuildList.Add(GameScenes.LoadingSceneName, LoadingScene.Build);
         runtime.BuildList.Add(GameScenes.GameSceneName, GameScene.Build);
         LevelPictures.Register(runtime.Resources, runtime.Log);

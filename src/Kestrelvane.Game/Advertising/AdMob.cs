@@ -7,6 +7,7 @@ using Kestrelvane.Platform.Engine;
 using Kestrelvane.Platform.Services.AdNetwork;
 using Kestrelvane.Platform.Services.Toast;
 using TweenLibrary = Kestrelvane.Platform.Tween.Tween;
+using Kestrelvane.Platform.Text;
 
 namespace Kestrelvane.Game.Advertising;
 
@@ -214,7 +215,7 @@ public sealed class AdMob : Behaviour
             return;
         }
 
-        EngineRuntime.Current.Services.Get<IToast>().ShowShort("Reward is not loaded yet");
+        EngineRuntime.Current.Services.Get<IToast>().ShowShort(Texts.Get("toast.reward-not-ready"));
         RequestAndLoadRewardedAd();
         GameManager.Instance?.ToggleHintButtonStatus(true);
     }

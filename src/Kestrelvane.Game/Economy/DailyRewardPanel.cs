@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Kestrelvane.Platform.Engine;
 using Kestrelvane.Platform.Services.Rewards;
+using Kestrelvane.Platform.Text;
 
 namespace Kestrelvane.Game.Economy;
 
@@ -70,8 +71,8 @@ public sealed class DailyRewardPanel : Behaviour
 
         rewardPopup?.SetActive(isReadyToClaim);
         resumeControl?.SetActive(!isReadyToClaim);
-        rewardText?.Text = string.Format(CultureInfo.InvariantCulture, "DAY {0}: {1} COINS", day, DailyRewardManager.CoinsFor(day));
-        resumeText?.Text = string.Format(CultureInfo.InvariantCulture, "Day {0} opens in {1}", day, Countdown(rewards.TimeUntilNextClaim));
+        rewardText?.Text = Texts.Plural("daily.reward", DailyRewardManager.CoinsFor(day), day, DailyRewardManager.CoinsFor(day));
+        resumeText?.Text = Texts.Format("daily.opens", day, Countdown(rewards.TimeUntilNextClaim));
         SetButtons(true);
     }
 

@@ -1,4 +1,5 @@
 using Kestrelvane.Platform.Engine;
+using Kestrelvane.Platform.Text;
 
 namespace Kestrelvane.Game.Economy;
 
@@ -22,6 +23,6 @@ public sealed class WalletDisplay : Behaviour
         }
 
         _shown = controller.Gold;
-        amountText?.Text = controller.GetGold;
+        amountText?.Text = Texts.Number(controller.Gold);
     }
 }

@@ -4,6 +4,7 @@ using Kestrelvane.Game.Analytics;
 using Kestrelvane.Game.Economy;
 using Kestrelvane.Game.Feedback;
 using Kestrelvane.Platform.Engine;
+using Kestrelvane.Platform.Text;
 
 namespace Kestrelvane.Game.Gameplay;
 
@@ -66,7 +67,7 @@ public sealed class GameManager : Behaviour
 
     public void HandleLevelStart()
     {
-        levelNumberText?.Text = string.Format(CultureInfo.InvariantCulture, "LEVEL {0}", LevelNumber);
+        levelNumberText?.Text = Texts.Format("level.caption", LevelNumber.ToString(CultureInfo.InvariantCulture));
         Levels level = CurrentLevelRecord;
         completeImage = SceneObject.Instantiate(LoadPicture("Level Complete/" + level.name));
         incompleteImage = SceneObject.Instantiate(LoadPicture("Level InComplete/" + level.name));

@@ -3,6 +3,7 @@ using System.Numerics;
 using Kestrelvane.Game.Economy;
 using Kestrelvane.Platform.Engine;
 using Kestrelvane.Platform.Tween;
+using Kestrelvane.Platform.Text;
 
 namespace Kestrelvane.Game.Scenes;
 
@@ -33,7 +34,7 @@ public static class DailyRewardScreen
         UIImage frame = Ui.Image(backdrop.Transform, "Panel", "panel", Anchor.Center, new Vector2(0f, -20f), new Vector2(980f, 1560f), raycast: true);
         frame.PreserveAspect = false;
         Transform body = frame.Transform;
-        Ui.Label(body, "Title", "DAILY REWARD", 88f, Anchor.Center, new Vector2(0f, 680f), new Vector2(760f, 130f));
+        Ui.Label(body, "Title", Texts.Get("daily.title"), 88f, Anchor.Center, new Vector2(0f, 680f), new Vector2(760f, 130f));
         panel.closeButton = Ui.Button(body, "CloseButton", "button-round", Anchor.Center, new Vector2(410f, 690f), new Vector2(120f, 120f), panel.OnCloseButton, icon: "icon-close");
 
         int days = DailyRewardManager.DayCount;
@@ -48,12 +49,12 @@ public static class DailyRewardScreen
         SceneObject popup = Ui.Node(body, "RewardPopup", Anchor.Center, new Vector2(0f, -470f), new Vector2(900f, 400f));
         panel.rewardPopup = popup;
         panel.rewardText = Ui.Label(popup.Transform, "Reward", "", 64f, Anchor.Center, new Vector2(0f, 110f), new Vector2(880f, 100f));
-        panel.claimButton = Ui.Button(popup.Transform, "ClaimButton", "button-green", Anchor.Center, new Vector2(0f, -60f), new Vector2(520f, 174f), panel.OnClaimButton, icon: "coin", text: "CLAIM");
+        panel.claimButton = Ui.Button(popup.Transform, "ClaimButton", "button-green", Anchor.Center, new Vector2(0f, -60f), new Vector2(520f, 174f), panel.OnClaimButton, icon: "coin", text: Texts.Get("daily.claim"));
 
         SceneObject resume = Ui.Node(body, "ResumeControl", Anchor.Center, new Vector2(0f, -470f), new Vector2(900f, 400f), active: false);
         panel.resumeControl = resume;
         panel.resumeText = Ui.Label(resume.Transform, "NextDay", "", 56f, Anchor.Center, new Vector2(0f, 110f), new Vector2(880f, 100f));
-        Ui.Button(resume.Transform, "ContinueButton", "button-orange", Anchor.Center, new Vector2(0f, -60f), new Vector2(520f, 174f), panel.OnCloseButton, icon: "icon-next", text: "CONTINUE");
+        Ui.Button(resume.Transform, "ContinueButton", "button-orange", Anchor.Center, new Vector2(0f, -60f), new Vector2(520f, 174f), panel.OnCloseButton, icon: "icon-next", text: Texts.Get("daily.continue"));
 
         panel.coinObject = Coins(body, new Vector2(0f, -290f));
         return backdrop.SceneObject.AddComponent(panel);
@@ -71,9 +72,9 @@ public static class DailyRewardScreen
     {
         UIImage card = Ui.Image(body, "Day" + day, "panel", Anchor.Center, position, new Vector2(260f, 250f));
         card.PreserveAspect = false;
-        Ui.Label(card.Transform, "Day", "DAY " + day.ToString(CultureInfo.InvariantCulture), 44f, Anchor.Center, new Vector2(0f, 82f), new Vector2(240f, 60f));
+        Ui.Label(card.Transform, "Day", Texts.Format("daily.day", day), 44f, Anchor.Center, new Vector2(0f, 82f), new Vector2(240f, 60f));
         Ui.Image(card.Transform, "Coin", "coin", Anchor.Center, new Vector2(0f, 0f), new Vector2(96f, 96f));
-        Ui.Label(card.Transform, "Coins", DailyRewardManager.CoinsFor(day).ToString(CultureInfo.InvariantCulture), 48f, Anchor.Center, new Vector2(0f, -80f), new Vector2(240f, 60f));
+        Ui.Label(card.Transform, "Coins", Texts.Number(DailyRewardManager.CoinsFor(day)), 48f, Anchor.Center, new Vector2(0f, -80f), new Vector2(240f, 60f));
         UIImage claimed = Ui.Image(card.Transform, "Claimed", "check", Anchor.Center, new Vector2(0f, 0f), new Vector2(170f, 170f), active: false);
         return (card, claimed.SceneObject);
     }

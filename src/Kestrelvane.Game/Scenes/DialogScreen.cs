@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kestrelvane.Platform.Engine;
 using ZR;
+using Kestrelvane.Platform.Text;
 
 namespace Kestrelvane.Game.Scenes;
 
@@ -24,9 +25,9 @@ public static class DialogScreen
         dialog.Icon = Ui.Image(body, "Icon", "coin", Anchor.Center, new Vector2(-300f, 270f), new Vector2(100f, 100f));
         dialog.coinsIcon = Ui.Sprite("coin");
         dialog.LevelsIcon = Ui.Sprite("icon-star");
-        UIButton answer = Ui.Button(body, "AnswerButton", "button-orange", Anchor.Center, new Vector2(-190f, -200f), new Vector2(380f, 150f), () => dialog.OnButtonCall(true), text: "OK");
+        UIButton answer = Ui.Button(body, "AnswerButton", "button-orange", Anchor.Center, new Vector2(-190f, -200f), new Vector2(380f, 150f), () => dialog.OnButtonCall(true), text: Texts.Get("dialog.ok"));
         dialog.ButtonTitle = answer.SceneObject.FindChild("Caption")!.GetComponent<UIText>();
-        Ui.Button(body, "WatchVideoButton", "button-green", Anchor.Center, new Vector2(190f, -200f), new Vector2(380f, 150f), dialog.OnWatchVideo, icon: "icon-video", text: "WATCH");
+        Ui.Button(body, "WatchVideoButton", "button-green", Anchor.Center, new Vector2(190f, -200f), new Vector2(380f, 150f), dialog.OnWatchVideo, icon: "icon-video", text: Texts.Get("dialog.watch"));
         Ui.Button(body, "CloseButton", "button-round", Anchor.Center, new Vector2(370f, 320f), new Vector2(110f, 110f), () => dialog.OnButtonCall(false), icon: "icon-close");
 
         Animator animator = backdrop.SceneObject.AddComponent(new Animator());

@@ -2,6 +2,7 @@ using System.Numerics;
 using Kestrelvane.Game.Content;
 using Kestrelvane.Game.Gameplay;
 using Kestrelvane.Platform.Engine;
+using Kestrelvane.Platform.Text;
 
 namespace Kestrelvane.Game.Scenes;
 
@@ -43,7 +44,7 @@ public static class GameScene
         // The hint and next buttons sit above the strip where the banner ad shows.
         UIButton hintButton = Ui.Button(canvas.Transform, "HintButton", "button-round", Anchor.BottomRight, new Vector2(-170f, 340f), new Vector2(210f, 210f), flow.OnHintButton, icon: "icon-hint");
         flow.hintButton = hintButton.SceneObject;
-        Ui.Label(hintButton.Transform, "HintCaption", "HINT", 44f, Anchor.Bottom, new Vector2(0f, -36f), new Vector2(220f, 60f), Palette.Ink);
+        Ui.Label(hintButton.Transform, "HintCaption", Texts.Get("hint.caption"), 44f, Anchor.Bottom, new Vector2(0f, -36f), new Vector2(220f, 60f), Palette.Ink);
 
         UIImage hand = Ui.Image(canvas.Transform, "HintHand", "hand", Anchor.BottomRight, new Vector2(-300f, 490f), new Vector2(190f, 190f), active: false);
         hand.Transform.LocalEulerAngles = new Vector3(0f, 0f, 200f);
@@ -54,12 +55,12 @@ public static class GameScene
         flow.winCheckImage = check.SceneObject;
         ui.winCheck = check;
 
-        UIButton next = Ui.Button(canvas.Transform, "NextLevelButton", "button-green", Anchor.Bottom, new Vector2(0f, 330f), new Vector2(560f, 187f), flow.OnNextLevelButton, icon: "icon-next", text: "NEXT", active: false);
+        UIButton next = Ui.Button(canvas.Transform, "NextLevelButton", "button-green", Anchor.Bottom, new Vector2(0f, 330f), new Vector2(560f, 187f), flow.OnNextLevelButton, icon: "icon-next", text: Texts.Get("level.next"), active: false);
         flow.nextLevelButton = next.SceneObject;
 
         flow.confettiParticle = Confetti(canvas.Transform);
-        flow.tutorial1 = Tutorial(canvas.Transform, "Tutorial1", "Draw the missing part!");
-        flow.tutorial2 = Tutorial(canvas.Transform, "Tutorial2", "Trace it in one stroke");
+        flow.tutorial1 = Tutorial(canvas.Transform, "Tutorial1", Texts.Get("tutorial.draw"));
+        flow.tutorial2 = Tutorial(canvas.Transform, "Tutorial2", Texts.Get("tutorial.trace"));
 
         new SceneObject("DrawOnScreen").AddComponent(new DrawOnScreen
         {
@@ -184,7 +185,7 @@ public static class GameScene
     {
         UIImage banner = Ui.Image(canvas, "LevelBanner", "button-orange", Anchor.Top, new Vector2(0f, -170f), new Vector2(480f, 160f));
         banner.PreserveAspect = false;
-        UIText label = Ui.Label(banner.Transform, "LevelNumber", "LEVEL 1", 78f, Anchor.Center, new Vector2(0f, 4f), new Vector2(460f, 140f), Color.White);
+        UIText label = Ui.Label(banner.Transform, "LevelNumber", Texts.Format("level.caption", 1), 78f, Anchor.Center, new Vector2(0f, 4f), new Vector2(460f, 140f), Color.White);
         label.OutlineColor = Palette.Ink;
         return label;
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kestrelvane.Platform.Engine;
+using Kestrelvane.Platform.Text;
 
 namespace Kestrelvane.Game.Scenes;
 
@@ -17,7 +18,7 @@ public static class LoadingScreen
         bar.CornerRadius = 20f;
         bar.Fill = ImageFill.Horizontal;
         bar.FillAmount = 0f;
-        Ui.Label(canvas.Transform, "LoadingText", "Loading...", 54f, Anchor.Bottom, new Vector2(0f, 520f), new Vector2(600f, 80f), Palette.Ink);
+        Ui.Label(canvas.Transform, "LoadingText", Texts.Get("loading.text"), 54f, Anchor.Bottom, new Vector2(0f, 520f), new Vector2(600f, 80f), Palette.Ink);
         new SceneObject("Loading").AddComponent(new ZR.Loading
         {
             Progress = bar,

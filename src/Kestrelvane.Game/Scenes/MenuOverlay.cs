@@ -3,6 +3,7 @@ using Kestrelvane.Game.Feedback;
 using Kestrelvane.Game.Gameplay;
 using Kestrelvane.Game.Shell;
 using Kestrelvane.Platform.Engine;
+using Kestrelvane.Platform.Text;
 
 namespace Kestrelvane.Game.Scenes;
 
@@ -62,15 +63,15 @@ public static class MenuOverlay
     private static SceneObject SettingsPanel(Transform root, MainMenuManager menu, PanelEscape escape)
     {
         (SceneObject panel, UIImage card) = ModalCard(root, "SettingsPanel", new Vector2(860f, 960f));
-        Ui.Label(card.Transform, "Title", "SETTINGS", 88f, Anchor.Top, new Vector2(0f, -125f), new Vector2(700f, 130f));
+        Ui.Label(card.Transform, "Title", Texts.Get("settings.title"), 88f, Anchor.Top, new Vector2(0f, -125f), new Vector2(700f, 130f));
 
         UIButton close = FeedbackButton(card.Transform, menu, "CloseButton", "button-round", Anchor.TopRight, new Vector2(-40f, -40f), new Vector2(140f, 140f), () => panel.SetActive(false), icon: "icon-close");
         escape.panels.Add(new PanelExit(panel, close.OnClick.Invoke));
 
-        SwitchRow(card.Transform, "Sound", "Sound", ToggleController.ToggleTypes.Sound, "icon-sound", "icon-sound-off", 150f);
-        SwitchRow(card.Transform, "Vibration", "Vibration", ToggleController.ToggleTypes.Vibration, "icon-vibration", "icon-vibration-off", -80f);
-        SwitchRow(card.Transform, "Music", "Music", ToggleController.ToggleTypes.BGM, "icon-music", "icon-music-off", -310f);
-        Ui.Label(card.Transform, "Version", "v" + BuildInfo.Describe(), 34f, Anchor.Bottom, new Vector2(0f, 45f), new Vector2(700f, 50f), Palette.Ink.WithAlpha(0.45f));
+        SwitchRow(card.Transform, "Sound", Texts.Get("settings.sound"), ToggleController.ToggleTypes.Sound, "icon-sound", "icon-sound-off", 150f);
+        SwitchRow(card.Transform, "Vibration", Texts.Get("settings.vibration"), ToggleController.ToggleTypes.Vibration, "icon-vibration", "icon-vibration-off", -80f);
+        SwitchRow(card.Transform, "Music", Texts.Get("settings.music"), ToggleController.ToggleTypes.BGM, "icon-music", "icon-music-off", -310f);
+        Ui.Label(card.Transform, "Version", Texts.Format("settings.version", BuildInfo.Describe()), 34f, Anchor.Bottom, new Vector2(0f, 45f), new Vector2(700f, 50f), Palette.Ink.WithAlpha(0.45f));
         return panel;
     }
 
@@ -99,7 +100,7 @@ public static class MenuOverlay
         });
 
         Ui.Label(row.Transform, "Caption", caption, 64f, Anchor.At(0f, 0.5f), new Vector2(370f, 0f), new Vector2(340f, 110f));
-        UIText state = Ui.Label(row.Transform, "State", "ON", 56f, Anchor.At(1f, 0.5f), new Vector2(-95f, 0f), new Vector2(150f, 100f), Palette.Sea);
+        UIText state = Ui.Label(row.Transform, "State", Texts.Get("settings.on"), 56f, Anchor.At(1f, 0.5f), new Vector2(-95f, 0f), new Vector2(150f, 100f), Palette.Sea);
 
         var controller = icon.SceneObject.AddComponent(new ToggleController
         {
@@ -109,7 +110,7 @@ public static class MenuOverlay
         });
         controller.OnSwitchingToggle.AddListener(on =>
         {
-            state.Text = on ? "ON" : "OFF";
+            state.Text = Texts.Get(on ? "settings.on" : "settings.off");
             state.Color = on ? Palette.Sea : Palette.Ink.WithAlpha(0.5f);
         });
     }
@@ -120,7 +121,7 @@ public static class MenuOverlay
         Ui.Image(panel.Transform, "Backdrop", null, Anchor.Fill, Vector2.Zero, Vector2.Zero, Palette.Ink.WithAlpha(0.45f), raycast: true);
         UIImage pill = Ui.Image(panel.Transform, "Notice", null, Anchor.Center, Vector2.Zero, new Vector2(780f, 200f), Palette.Cream);
         pill.CornerRadius = 100f;
-        Ui.Label(pill.Transform, "Text", "An ad is coming up", 64f, Anchor.Center, new Vector2(0f, 4f), new Vector2(740f, 120f));
+        Ui.Label(pill.Transform, "Text", Texts.Get("ads.coming"), 64f, Anchor.Center, new Vector2(0f, 4f), new Vector2(740f, 120f));
         return panel;
     }
 
@@ -129,11 +130,10 @@ public static class MenuOverlay
         (SceneObject panel, UIImage card) = ModalCard(root, "NoInternetPanel", new Vector2(860f, 940f));
         UIImage badge = Ui.Image(card.Transform, "Badge", "button-round", Anchor.Top, new Vector2(0f, -190f), new Vector2(230f, 230f));
         Ui.Image(badge.Transform, "Icon", "icon-wifi-off", Anchor.Center, Vector2.Zero, new Vector2(150f, 150f));
-        Ui.Label(card.Transform, "Title", "No connection", 80f, Anchor.Top, new Vector2(0f, -385f), new Vector2(760f, 110f));
-        Ui.Label(card.Transform, "Line1", "Check your internet connection,", 46f, Anchor.Top, new Vector2(0f, -480f), new Vector2(780f, 70f));
-        Ui.Label(card.Transform, "Line2", "then try again.", 46f, Anchor.Top, new Vector2(0f, -545f), new Vector2(780f, 70f));
+        Ui.Label(card.Transform, "Title", Texts.Get("offline.title"), 80f, Anchor.Top, new Vector2(0f, -385f), new Vector2(760f, 110f));
+        Ui.Label(card.Transform, "Message", Texts.Get("offline.message"), 46f, Anchor.Top, new Vector2(0f, -470f), new Vector2(780f, 150f));
 
-        UIButton tryAgain = FeedbackButton(card.Transform, menu, "TryAgainButton", "button-green", Anchor.Bottom, new Vector2(0f, 170f), new Vector2(600f, 190f), menu.TryAgainConnection, text: "TRY AGAIN");
+        UIButton tryAgain = FeedbackButton(card.Transform, menu, "TryAgainButton", "button-green", Anchor.Bottom, new Vector2(0f, 170f), new Vector2(600f, 190f), menu.TryAgainConnection, text: Texts.Get("offline.retry"));
         escape.panels.Insert(0, new PanelExit(panel, tryAgain.OnClick.Invoke));
         return panel;
     }

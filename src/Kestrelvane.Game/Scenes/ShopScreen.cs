@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kestrelvane.Game.Economy;
 using Kestrelvane.Platform.Engine;
+using Kestrelvane.Platform.Text;
 
 namespace Kestrelvane.Game.Scenes;
 
@@ -29,7 +30,7 @@ public static class ShopScreen
         UIImage panel = Ui.Image(backdrop.Transform, "Panel", "panel", Anchor.Center, new Vector2(0f, -20f), new Vector2(980f, 1560f), raycast: true);
         panel.PreserveAspect = false;
         Transform body = panel.Transform;
-        Ui.Label(body, "Title", "SHOP", 96f, Anchor.Center, new Vector2(0f, 680f), new Vector2(600f, 130f));
+        Ui.Label(body, "Title", Texts.Get("shop.title"), 96f, Anchor.Center, new Vector2(0f, 680f), new Vector2(600f, 130f));
         Ui.Button(body, "CloseButton", "button-round", Anchor.Center, new Vector2(410f, 690f), new Vector2(120f, 120f), () => backdrop.SceneObject.SetActive(false), icon: "icon-close");
         UIImage preview = Ui.Image(body, "Preview", "panel", Anchor.Center, new Vector2(0f, 250f), new Vector2(460f, 460f), Palette.Sky);
         preview.PreserveAspect = false;
@@ -41,7 +42,7 @@ public static class ShopScreen
         for (int k = 0; k < kinds.Length; k++)
         {
             int page = k;
-            tabs[k] = Ui.Button(body, kinds[k] + "Tab", "button-orange", Anchor.Center, new Vector2((k - 1) * 300f, 540f), new Vector2(280f, 110f), () => shop.OnClickMenu(page), text: kinds[k].ToString().ToUpperInvariant()).TargetGraphic!;
+            tabs[k] = Ui.Button(body, kinds[k] + "Tab", "button-orange", Anchor.Center, new Vector2((k - 1) * 300f, 540f), new Vector2(280f, 110f), () => shop.OnClickMenu(page), text: Texts.Get("shop." + kinds[k].ToString().ToLowerInvariant())).TargetGraphic!;
             pages[k] = Ui.Node(body, kinds[k] + "Page", Anchor.Center, new Vector2(0f, -330f), new Vector2(900f, 680f), active: k == 0);
             for (int i = 0; i < ItemsPerKind; i++)
             {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kestrelvane.Platform.Engine;
+using Kestrelvane.Platform.Text;
 
 namespace Kestrelvane.Platform.Services.AdNetwork;
 
@@ -19,7 +20,7 @@ internal sealed class AdInspectorOverlay(EngineRuntime runtime, IReadOnlyCollect
 
     public void Show()
     {
-        _text = "AD INSPECTOR (simulated)\n\n" + (recent.Count == 0 ? "No requests yet." : string.Join("\n", recent));
+        _text = Texts.Get("ad.inspector.title") + "\n\n" + (recent.Count == 0 ? Texts.Get("ad.inspector.empty") : string.Join("\n", recent));
         IsVisible = true;
         runtime.Model.Overlays.Add(this);
     }
@@ -27,7 +28,7 @@ internal sealed class AdInspectorOverlay(EngineRuntime runtime, IReadOnlyCollect
     public void Describe(List<OverlayShape> shapes)
     {
         shapes.Add(new OverlayShape(s_panel, new Color(0.1f, 0.12f, 0.18f, 0.96f), _text, 30f, CornerRadius: 30f));
-        shapes.Add(new OverlayShape(s_close, Color.White, "Close", 48f, CornerRadius: 30f));
+        shapes.Add(new OverlayShape(s_close, Color.White, Texts.Get("ad.inspector.close"), 48f, CornerRadius: 30f));
     }
 
     public bool Click(Vector2 canvasPoint)

@@ -1,5 +1,6 @@
 using Kestrelvane.Platform.Engine;
 using Kestrelvane.Platform.Services.AdSimulation;
+using Kestrelvane.Platform.Text;
 
 namespace Kestrelvane.Platform.Services.AdNetwork;
 
@@ -40,7 +41,7 @@ internal sealed class SimulatedFullScreenAd(EngineRuntime runtime, SimulatedNetw
         bool rewarded = Kind is FullScreenAdKind.Rewarded or FullScreenAdKind.RewardedInterstitial;
         var testAd = new FullScreenTestAd(
             runtime,
-            network.Name,
+            Texts.Get("ad.test.network"),
             Label(Kind),
             Kind == FullScreenAdKind.AppOpen ? Math.Min(network.All.CloseDelaySeconds, 2.0) : network.All.CloseDelaySeconds,
             network.All.RewardedWatchSeconds,
@@ -69,9 +70,9 @@ internal sealed class SimulatedFullScreenAd(EngineRuntime runtime, SimulatedNetw
 
     private static string Label(FullScreenAdKind kind) => kind switch
     {
-        FullScreenAdKind.Interstitial => "Interstitial",
-        FullScreenAdKind.Rewarded => "Rewarded video",
-        FullScreenAdKind.RewardedInterstitial => "Rewarded interstitial",
-        _ => "App open",
+        FullScreenAdKind.Interstitial => Texts.Get("ad.test.interstitial"),
+        FullScreenAdKind.Rewarded => Texts.Get("ad.test.rewarded"),
+        FullScreenAdKind.RewardedInterstitial => Texts.Get("ad.test.rewarded-interstitial"),
+        _ => Texts.Get("ad.test.app-open"),
     };
 }

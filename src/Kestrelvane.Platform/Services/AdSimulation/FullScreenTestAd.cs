@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Kestrelvane.Platform.Engine;
+using Kestrelvane.Platform.Text;
 
 namespace Kestrelvane.Platform.Services.AdSimulation;
 
@@ -45,7 +46,7 @@ internal sealed class FullScreenTestAd : IClosableOverlay, IFrameUpdatable
     public FullScreenTestAd(EngineRuntime runtime, string network, string format, double closeAfter, double rewardAfter, Action? onReward, Action onDisplayed, Action onClick, Action onClosed)
     {
         _runtime = runtime;
-        _title = "TEST AD";
+        _title = Texts.Get("ad.test.title");
         _network = network;
         _format = format;
         _onReward = onReward;
@@ -103,7 +104,7 @@ internal sealed class FullScreenTestAd : IClosableOverlay, IFrameUpdatable
         shapes.Add(new OverlayShape(new Rect(340, 1240, 400, 90), s_badge, _title, 52f, CornerRadius: 20f));
         if (CloseControl is { } close)
         {
-            shapes.Add(new OverlayShape(close, Color.White, "X", 72f, CornerRadius: 70f));
+            shapes.Add(new OverlayShape(close, Color.White, "×", 72f, CornerRadius: 70f));
             return;
         }
 
@@ -111,8 +112,7 @@ internal sealed class FullScreenTestAd : IClosableOverlay, IFrameUpdatable
         if (second != _shownSecond)
         {
             _shownSecond = second;
-            string what = _onReward is not null && !_rewarded ? "Reward in" : "Close in";
-            _countdownText = string.Create(CultureInfo.InvariantCulture, $"{what} {second}");
+            _countdownText = Texts.Format(_onReward is not null && !_rewarded ? "ad.test.reward-in" : "ad.test.close-in", second);
         }
 
         shapes.Add(new OverlayShape(s_countdown, new Color(1f, 1f, 1f, 0.15f), _countdownText, 44f, CornerRadius: 30f));

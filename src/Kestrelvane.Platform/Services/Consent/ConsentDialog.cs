@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kestrelvane.Platform.Engine;
+using Kestrelvane.Platform.Text;
 
 namespace Kestrelvane.Platform.Services.Consent;
 
@@ -9,11 +10,6 @@ namespace Kestrelvane.Platform.Services.Consent;
 /// </summary>
 internal sealed class ConsentDialog(EngineRuntime runtime, Action<ConsentChoice> onChosen) : IClosableOverlay
 {
-    private const string Title = "Your privacy";
-
-    private const string Message = "Kestrelvane asks for your consent to use your personal data to show you personalised ads "
-        + "and measure them.\n\nThese ads come from simulated test networks; nothing leaves this computer.";
-
     private static readonly Rect s_screen = new(0, 0, DisplayState.ReferenceWidth, DisplayState.ReferenceHeight);
     private static readonly Rect s_panel = new(80, 520, 920, 880);
     private static readonly Rect s_consent = new(140, 720, 800, 140);
@@ -35,10 +31,10 @@ internal sealed class ConsentDialog(EngineRuntime runtime, Action<ConsentChoice>
     {
         shapes.Add(new OverlayShape(s_screen, new Color(0f, 0f, 0f, 0.6f)));
         shapes.Add(new OverlayShape(s_panel, Color.White, null, CornerRadius: 36f));
-        shapes.Add(new OverlayShape(new Rect(140, 1250, 800, 110), Color.White, Title, 60f, new Color(0.1f, 0.1f, 0.12f)));
-        shapes.Add(new OverlayShape(new Rect(140, 900, 800, 340), Color.White, Message, 36f, new Color(0.1f, 0.1f, 0.12f)));
-        shapes.Add(new OverlayShape(s_consent, new Color(0.16f, 0.45f, 0.85f), "Consent", 52f, Color.White, 30f));
-        shapes.Add(new OverlayShape(s_decline, new Color(0.9f, 0.9f, 0.92f), "Do not consent", 46f, new Color(0.16f, 0.45f, 0.85f), 30f));
+        shapes.Add(new OverlayShape(new Rect(140, 1250, 800, 110), Color.White, Texts.Get("consent.title"), 60f, new Color(0.1f, 0.1f, 0.12f)));
+        shapes.Add(new OverlayShape(new Rect(140, 900, 800, 340), Color.White, Texts.Get("consent.message"), 36f, new Color(0.1f, 0.1f, 0.12f)));
+        shapes.Add(new OverlayShape(s_consent, new Color(0.16f, 0.45f, 0.85f), Texts.Get("consent.accept"), 52f, Color.White, 30f));
+        shapes.Add(new OverlayShape(s_decline, new Color(0.9f, 0.9f, 0.92f), Texts.Get("consent.decline"), 46f, new Color(0.16f, 0.45f, 0.85f), 30f));
     }
 
     public bool Click(Vector2 canvasPoint)

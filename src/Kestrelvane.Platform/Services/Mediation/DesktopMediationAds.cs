@@ -1,5 +1,6 @@
 using Kestrelvane.Platform.Engine;
 using Kestrelvane.Platform.Services.AdSimulation;
+using Kestrelvane.Platform.Text;
 
 namespace Kestrelvane.Platform.Services.Mediation;
 
@@ -131,8 +132,8 @@ public sealed class DesktopMediationAds : IMediationAds
         MediationAdInfo paid = ad with { Revenue = _network.ImpressionRevenue(banner: false) };
         var testAd = new FullScreenTestAd(
             _runtime,
-            $"{NetworkLabel} · {ad.NetworkName}",
-            rewarded ? "Rewarded video" : "Interstitial",
+            Texts.Get("ad.test.mediation") + " · " + ad.NetworkName,
+            Texts.Get(rewarded ? "ad.test.rewarded" : "ad.test.interstitial"),
             _network.All.CloseDelaySeconds,
             _network.All.RewardedWatchSeconds,
             rewarded ? () => events.RaiseReceivedReward(adUnit, new MediationReward("coins", 1), paid) : null,
@@ -150,7 +151,7 @@ public sealed class DesktopMediationAds : IMediationAds
     {
         DestroyBanner(adUnit);
         MediationAdView? view = null;
-        var overlay = new BannerTestAd(_runtime, area, $"TEST {format} · {NetworkLabel}", () => ClickView(view!));
+        var overlay = new BannerTestAd(_runtime, area, Texts.Format(format == "MREC" ? "ad.test.medium-rectangle" : "ad.test.banner", Texts.Get("ad.test.mediation")), () => ClickView(view!));
         view = new MediationAdView(adUnit, format, overlay, events);
         _views[adUnit] = view;
         LoadView(view);

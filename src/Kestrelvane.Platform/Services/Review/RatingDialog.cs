@@ -1,11 +1,12 @@
 using System.Numerics;
 using Kestrelvane.Platform.Engine;
+using Kestrelvane.Platform.Text;
 
 namespace Kestrelvane.Platform.Services.Review;
 
 /// <summary>
 /// The desktop rating dialog: five stars, a submit button that wakes up once a star is chosen, and
-/// "Not now". It is modal: while shown it covers the whole canvas. Laid out on the reference canvas.
+/// Texts.Get("rating.not-now"). It is modal: while shown it covers the whole canvas. Laid out on the reference canvas.
 /// </summary>
 public sealed class RatingDialog : IClosableOverlay
 {
@@ -32,7 +33,7 @@ public sealed class RatingDialog : IClosableOverlay
     private readonly Action<int> _closed;
 
     /// <param name="star">The star picture; plain squares stand in when it is missing.</param>
-    /// <param name="closed">Called with the stars chosen (0 for "Not now") when the dialog closes.</param>
+    /// <param name="closed">Called with the stars chosen (0 for Texts.Get("rating.not-now")) when the dialog closes.</param>
     public RatingDialog(Sprite? star, Action<int> closed)
     {
         ArgumentNullException.ThrowIfNull(closed);
@@ -44,7 +45,7 @@ public sealed class RatingDialog : IClosableOverlay
 
     public int Order => 200;
 
-    /// <summary>"Not now" closes the dialog without a rating.</summary>
+    /// <summary>Texts.Get("rating.not-now") closes the dialog without a rating.</summary>
     public Rect? CloseControl => IsVisible ? NotNowButton : null;
 
     /// <summary>Stars chosen so far in this showing; 0 until the player taps one.</summary>
@@ -71,8 +72,8 @@ public sealed class RatingDialog : IClosableOverlay
     {
         shapes.Add(new OverlayShape(Screen, Ink.WithAlpha(0.55f)));
         shapes.Add(new OverlayShape(Panel, Cream, CornerRadius: 48f));
-        shapes.Add(new OverlayShape(Title, Color.Clear, "Enjoying Kestrelvane?", 64f, Ink));
-        shapes.Add(new OverlayShape(Prompt, Color.Clear, Stars == 0 ? "Tap a star to rate the game" : $"{Stars} of {StarCount} stars", 44f, Ink));
+        shapes.Add(new OverlayShape(Title, Color.Clear, Texts.Get("rating.title"), 64f, Ink));
+        shapes.Add(new OverlayShape(Prompt, Color.Clear, Stars == 0 ? Texts.Get("rating.prompt") : Texts.Plural("rating.stars", StarCount, Stars, StarCount), 44f, Ink));
         for (int i = 0; i < StarCount; i++)
         {
             Rect area = StarArea(i);
@@ -91,8 +92,8 @@ public sealed class RatingDialog : IClosableOverlay
             }
         }
 
-        shapes.Add(new OverlayShape(SubmitButton, Stars > 0 ? Mint : Mint.WithAlpha(0.35f), "SUBMIT", 56f, Color.White, 40f));
-        shapes.Add(new OverlayShape(NotNowButton, Color.Clear, "Not now", 46f, Ink));
+        shapes.Add(new OverlayShape(SubmitButton, Stars > 0 ? Mint : Mint.WithAlpha(0.35f), Texts.Get("rating.submit"), 56f, Color.White, 40f));
+        shapes.Add(new OverlayShape(NotNowButton, Color.Clear, Texts.Get("rating.not-now"), 46f, Ink));
     }
 
     public bool Click(Vector2 canvasPoint)
