@@ -107,6 +107,7 @@ public sealed class EngineRuntime
         bool paused = App.IsAway;
         Clock.BeginFrame(deltaTime, realTime, paused);
         Input.Update(input);
+        Interface.ProcessEscape();
         Interface.ProcessPointer();
         Dispatcher.Pump();
         if (!paused)

@@ -19,4 +19,11 @@ public interface IOverlay
 
     /// <summary>Whether the overlay covers the point (so the game below does not get it).</summary>
     bool Covers(System.Numerics.Vector2 canvasPoint);
+
+    /// <summary>
+    /// The Esc key while the overlay is shown: true when the overlay takes it (whether or not it
+    /// closes), so that nothing below it sees the key. Overlays that leave the game in play keep
+    /// the default and let it through.
+    /// </summary>
+    bool Escape() => false;
 }

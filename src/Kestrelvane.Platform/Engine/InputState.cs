@@ -53,6 +53,9 @@ internal sealed class InputState
 
     public bool GetKeyDown(int key) => _keysPressed.Contains(key);
 
+    /// <summary>Takes a key press of this frame out of what the game sees, once something above the game has used it.</summary>
+    public void ConsumeKey(int key) => _keysPressed.Remove(key);
+
     public float GetAxis(string name) => name switch
     {
         "Mouse X" => MouseDelta.X * MouseAxisSensitivity,

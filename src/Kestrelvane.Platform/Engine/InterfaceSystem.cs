@@ -9,6 +9,7 @@ namespace Kestrelvane.Platform.Engine;
 internal sealed class InterfaceSystem
 {
     private readonly EngineRuntime _runtime;
+    private readonly List<IOverlay> _shown = [];
     private UISelectable? _pressed;
 
     // The overlay the finger went down on: only a release over that same overlay clicks it, so a
@@ -37,6 +38,40 @@ internal sealed class InterfaceSystem
 
         Vector2 canvas = _runtime.Display.ScreenToCanvas(screen);
         return CoveringOverlay(canvas) is not null || TopmostTarget(canvas) is not null;
+    }
+
+    /// <summary>
+    /// Offers this frame's Esc to the shown overlays, topmost first; the one that takes it keeps it
+    /// from the game. Runs while the app is away behind a full-screen ad too, which is when the
+    /// ad's own close needs it.
+    /// </summary>
+    public void ProcessEscape()
+    {
+        if (!_runtime.Input.GetKeyDown((int)Key.Escape))
+        {
+            return;
+        }
+
+        _shown.Clear();
+        foreach (IOverlay overlay in _runtime.Model.Overlays)
+        {
+            if (overlay.IsVisible)
+            {
+                _shown.Add(overlay);
+            }
+        }
+
+        _shown.Sort(static (a, b) => b.Order.CompareTo(a.Order));
+        foreach (IOverlay overlay in _shown)
+        {
+            if (overlay.Escape())
+            {
+                _runtime.Input.ConsumeKey((int)Key.Escape);
+                break;
+            }
+        }
+
+        _shown.Clear();
     }
 
     /// <summary>Delivers this frame's press and release of the first finger.</summary>

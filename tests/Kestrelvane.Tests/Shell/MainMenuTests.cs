@@ -201,7 +201,7 @@ public sealed class MainMenuTests
     }
 
     [Fact]
-    public void EscIsNotHeldBackByABannerOrAToastButByADialogThatBlocksTheGame()
+    public void EscIsNotHeldBackByABannerOrAToastAndAnswersTheRatingDialogAsNotNowBeforeAnyPanel()
     {
         using var session = new GameSession();
         session.StartLevel();
@@ -218,11 +218,19 @@ public sealed class MainMenuTests
         IReviewClient client = rating.CreateClient();
         ReviewOperation request = client.RequestReviewFlow();
         session.Host.RunUntil(() => request.IsDone, 5.0);
-        client.LaunchReviewFlow(request.ReviewInfo);
+        ReviewOperation launch = client.LaunchReviewFlow(request.ReviewInfo);
         session.Host.RunFrames(1);
         session.Host.PressKey(Key.Escape);
         session.Host.RunFrames(1);
         Assert.True(shop.ActiveSelf);
+        Assert.False(rating.Dialog.IsVisible);
+        Assert.True(launch.IsDone);
+        Assert.Equal(ReviewErrorCode.NoError, launch.Error);
+        Assert.Contains(session.Host.Runtime.Log.Entries, e => e.Message == "Review: the player chose not now");
+
+        session.Host.PressKey(Key.Escape);
+        session.Host.RunFrames(1);
+        Assert.False(shop.ActiveSelf);
     }
 
     [Fact]

@@ -44,4 +44,6 @@ internal sealed class AdInspectorOverlay(EngineRuntime runtime, IReadOnlyCollect
     }
 
     public bool Covers(Vector2 canvasPoint) => IsVisible;
+
+    public bool Escape() => Click(s_close.Center);
 }

@@ -137,6 +137,17 @@ internal sealed class FullScreenTestAd : IClosableOverlay, IFrameUpdatable
 
     public bool Covers(Vector2 canvasPoint) => IsVisible;
 
+    /// <summary>Esc closes the ad once its close control shows; before that the key does nothing.</summary>
+    public bool Escape()
+    {
+        if (CloseControl is not null)
+        {
+            Close();
+        }
+
+        return true;
+    }
+
     private void Close()
     {
         IsVisible = false;

@@ -53,6 +53,9 @@ internal sealed class ConsentDialog(EngineRuntime runtime, Action<ConsentChoice>
 
     public bool Covers(Vector2 canvasPoint) => IsVisible;
 
+    /// <summary>The choice is the player's to make: Esc chooses nothing and goes no further.</summary>
+    public bool Escape() => true;
+
     private void Choose(ConsentChoice choice)
     {
         IsVisible = false;

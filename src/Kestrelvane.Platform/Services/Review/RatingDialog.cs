@@ -126,6 +126,17 @@ public sealed class RatingDialog : IClosableOverlay
 
     public bool Covers(Vector2 canvasPoint) => IsVisible;
 
+    /// <summary>Esc is "Not now".</summary>
+    public bool Escape()
+    {
+        if (IsVisible)
+        {
+            Close(0);
+        }
+
+        return true;
+    }
+
     private void Close(int stars)
     {
         IsVisible = false;

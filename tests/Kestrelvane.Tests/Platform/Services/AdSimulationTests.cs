@@ -65,6 +65,29 @@ public sealed class AdSimulationTests
     }
 
     [Fact]
+    public void EscClosesATestAdOnlyOnceItsCloseControlShows()
+    {
+        using var folder = new TemporaryFolder();
+        using var host = new HeadlessHost(new StageGame(() => { }), new HostOptions { DataDirectory = folder.Path, Console = null });
+        var events = new List<string>();
+        (DesktopMediationAds _, AdSimulationSettings settings, IClosableOverlay ad) = ShowRewarded(host, events);
+        host.RunSeconds(1.0);
+
+        host.PressKey(Key.Escape);
+        host.RunFrames(1);
+        Assert.True(ad.IsVisible);
+        Assert.True(Application.IsPaused);
+
+        host.RunSeconds(settings.RewardedWatchSeconds);
+        Assert.NotNull(ad.CloseControl);
+        host.PressKey(Key.Escape);
+        host.RunFrames(1);
+        Assert.False(ad.IsVisible);
+        Assert.False(Application.IsPaused);
+        Assert.Equal(["loaded", "paid", "reward", "hidden"], events);
+    }
+
+    [Fact]
     public void ARewardedTestAdCountsOnlyTheTimeTheAppIsInFront()
     {
         using var folder = new TemporaryFolder();
