@@ -107,24 +107,61 @@ internal sealed class LevelBuild
     }
 
     /// <summary>
-    /// Each level shows its own kind of object, so no name may be another level's name with words
-    /// added ("garden-snail" beside "snail"): that is the same subject drawn again.
+    /// Each level shows its own kind of object, so no two names may spell the same subject ("yoyo" beside
+    /// "yo-yo": names are compared without hyphens, spaces or case), and no name may be another level's name
+    /// with words added ("garden-snail" beside "snail"): that is the same subject drawn again.
     /// </summary>
     private static void CheckSubjectsDiffer(List<BuiltLevel> levels, List<string> problems)
     {
         string[] names = levels.Select(l => l.Source.Name).Distinct(StringComparer.Ordinal).ToArray();
+        for (int i = 0; i < names.Length; i++)
+        {
+            for (int j = i + 1; j < names.Length; j++)
+            {
+                if (Subject(names[i]) == Subject(names[j]))
+                {
+                    problems.Add($"{LevelsFolder}/: \"{names[i]}\" and \"{names[j]}\" name the same subject; each level needs a subject of its own");
+                }
+            }
+        }
+
         foreach (string longer in names)
         {
-            string[] longerWords = longer.Split('-');
+            string[] longerWords = Words(longer);
             foreach (string shorter in names)
             {
-                string[] shorterWords = shorter.Split('-');
-                if (shorterWords.Length < longerWords.Length && shorterWords.All(longerWords.Contains))
+                string[] shorterWords = Words(shorter);
+                if (Subject(longer) != Subject(shorter) && (shorterWords.Length < longerWords.Length && shorterWords.All(longerWords.Contains) || HasRunSpelling(longerWords, Subject(shorter))))
                 {
                     problems.Add($"{LevelsFolder}/: \"{longer}\" is \"{shorter}\" with words added; each level needs a subject of its own");
                 }
             }
         }
+    }
+
+    /// <summary>A name as a subject: its letters and digits in lowercase, without hyphens or spaces.</summary>
+    private static string Subject(string name) => string.Concat(name.Where(char.IsLetterOrDigit)).ToLowerInvariant();
+
+    private static string[] Words(string name)
+        => name.ToLowerInvariant().Split(['-', ' '], StringSplitOptions.RemoveEmptyEntries);
+
+    /// <summary>Whether some of the words, but not all, spell <paramref name="subject"/> in a row ("yo-yo-string" holds "yoyo").</summary>
+    private static bool HasRunSpelling(string[] words, string subject)
+    {
+        for (int from = 0; from < words.Length; from++)
+        {
+            string run = "";
+            for (int to = from; to < words.Length && run.Length < subject.Length; to++)
+            {
+                run += words[to];
+                if (run == subject && to - from + 1 < words.Length)
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
     }
 
     private static SampledPath SampleTarget(string fileName, LevelSource source)

@@ -9,11 +9,26 @@ internal static class LevelCheck
     public static LevelCheckResult Run(string root)
     {
         LevelBuild build = LevelBuild.FromRoot(root);
-        var problems = new List<string>(build.Problems);
+        LevelCheckResult played = Play(build);
+        var problems = new List<string>(played.Problems);
         CheckCommittedFiles(root, build, problems);
         CheckPictures(root, build, problems);
         CheckLevelData(root, problems);
+        if (build.Problems.Count == 0)
+        {
+            CheckReport(root, played.Reports, build.OrderB, problems);
+        }
 
+        return new LevelCheckResult(played.Reports, problems);
+    }
+
+    /// <summary>
+    /// Everything the check asks of the levels themselves, before anything is written: the sources, every
+    /// level played with the human stroke model, and both orders' rise.
+    /// </summary>
+    public static LevelCheckResult Play(LevelBuild build)
+    {
+        var problems = new List<string>(build.Problems);
         var reports = new List<LevelReport>();
         foreach (BuiltLevel level in build.Levels)
         {
@@ -22,7 +37,6 @@ internal static class LevelCheck
 
         if (build.Problems.Count == 0)
         {
-            CheckReport(root, reports, build.OrderB, problems);
             Dictionary<string, LevelReport> byName = reports.ToDictionary(r => r.Name);
             problems.AddRange(LevelOrder.Falls($"{LevelBuild.LevelsFolder}/ (the first set)", reports.Select(r => r.Name).ToList(), byName));
             problems.AddRange(LevelOrder.Falls(LevelBuild.OrderBFile, build.OrderB, byName));
@@ -35,7 +49,7 @@ internal static class LevelCheck
     public static List<LevelReport> Measure(LevelBuild build)
         => build.Levels.Select(level => LevelFairness.Measure(level, build.Levels)).ToList();
 
-    private static void CheckReport(string root, List<LevelReport> reports, IReadOnlyList<string> orderB, List<string> problems)
+    private static void CheckReport(string root, IReadOnlyList<LevelReport> reports, IReadOnlyList<string> orderB, List<string> problems)
     {
         string path = Path.Combine(root, LevelReportFile.RelativePath);
         if (!File.Exists(path))

@@ -82,7 +82,8 @@ internal static class LevelFairness
                 closest = MathF.Min(closest, ShapeComparer.CalculateHausdorffDistance(stroke, target));
             }
 
-            visible.Add(new WrongStrokeResult(wrong.Label, closest, difference));
+            string? otherLevel = wrong.Kind == WrongStrokeKind.OtherPart ? allLevels.First(l => l.Source.Name == wrong.Detail).Label : null;
+            visible.Add(new WrongStrokeResult(wrong.Label, closest, difference, otherLevel));
         }
 
         WrongStrokeResult? closestWrong = visible.MinBy(w => w.Distance);
@@ -133,7 +134,9 @@ internal static class LevelFairness
 
         foreach (WrongStrokeResult win in report.WrongWins)
         {
-            yield return Invariant($"{label}: a wrong stroke wins: {win.Label} is {win.Distance:0.000} from the target, within the tolerance {report.Tolerance:0.00} (the shape lies {win.Difference:0.000} from the part)");
+            yield return win.OtherLevel is { } other
+                ? Invariant($"{label}: a wrong stroke wins: the part of level {other}, fitted to the box of {label}'s part, is {win.Distance:0.000} from {label}'s target, within its tolerance {report.Tolerance:0.00} (the shape lies {win.Difference:0.000} from the part); {other} and {label} are too alike: change one of the two parts, or {label}'s tolerance")
+                : Invariant($"{label}: a wrong stroke wins: {win.Label} is {win.Distance:0.000} from the target, within the tolerance {report.Tolerance:0.00} (the shape lies {win.Difference:0.000} from the part)");
         }
     }
 

@@ -10,7 +10,8 @@ internal static class LevelToolCommand
 
     private static readonly string s_usage = string.Create(CultureInfo.InvariantCulture, $"""
         usage: LevelTool <build [--suggest] | check | order | report | sheet FILE.png> [--root DIR]
-          build      writes the pictures, the level data and {LevelReportFile.RelativePath} from levels/, then checks them
+          build      writes the pictures, the level data and {LevelReportFile.RelativePath} from levels/ when every level is fair
+                     (else writes nothing and names each problem), then checks them
           --suggest  (with build) also proposes each level's tolerance (data-tolerance), inside the window between
                      the sloppy right strokes and quick flicks and the closest wrong one with at least {LevelFairness.SuggestionMargin:0.00} to spare on both sides
           check      fails when the committed assets or the report differ from what build makes, or a level is unfair
@@ -111,11 +112,24 @@ internal static class LevelToolCommand
         return result.Problems.Count == 0 ? 0 : 1;
     }
 
+    /// <summary>Writes the assets and the report, but only when every level passes the check: a failing build leaves the files as they were.</summary>
     private static bool Build(string root, TextWriter error)
     {
         LevelBuild build = LevelBuild.FromRoot(root);
         if (!Usable(build, error))
         {
+            return false;
+        }
+
+        LevelCheckResult played = LevelCheck.Play(build);
+        if (played.Problems.Count > 0)
+        {
+            foreach (string problem in played.Problems)
+            {
+                error.WriteLine(problem);
+            }
+
+            error.WriteLine("nothing written");
             return false;
         }
 
@@ -129,7 +143,7 @@ internal static class LevelToolCommand
             WriteIfChanged(root, relative, text);
         }
 
-        WriteIfChanged(root, LevelReportFile.RelativePath, LevelReportFile.Render(LevelCheck.Measure(build), build.OrderB));
+        WriteIfChanged(root, LevelReportFile.RelativePath, LevelReportFile.Render(played.Reports, build.OrderB));
         return true;
     }
 

@@ -58,6 +58,9 @@ public sealed class LevelCheckTests : IDisposable
         { t => t.WriteSource("003-stick.svg", "M 100 100 L 200 100", "0.40"), ["the name \"stick\" is used by 2 levels"] },
         { t => t.WriteSource("003-hoop-stick.svg", "M 100 100 L 200 100", "0.40"), ["\"hoop-stick\" is \"stick\" with words added", "\"hoop-stick\" is \"hoop\" with words added"] },
         { t => t.WriteSource("003-big-red-stick.svg", "M 100 100 L 200 100", "0.40"), ["\"big-red-stick\" is \"stick\" with words added"] },
+        { t => t.WriteSource("003-sti-ck.svg", "M 100 100 L 200 100", "0.40"), ["\"stick\" and \"sti-ck\" name the same subject"] },
+        { t => t.WriteSource("003-st-ick-red.svg", "M 100 100 L 200 100", "0.40"), ["\"st-ick-red\" is \"stick\" with words added"] },
+        { t => t.WriteSource("003-square.svg", "M 300 300 L 700 300 L 700 700 L 300 700 Z", "0.30", then: u => u.WriteSource("002-hoop.svg", Hoop, "0.46")), ["002-hoop: a wrong stroke wins: the part of level 003-square, fitted to the box of 002-hoop's part, is 0.3", "003-square and 002-hoop are too alike"] },
         { t => t.WriteSource("001-stick.svg", "M 300 500 L 700 500", "0.02"), ["001-stick: a careful trace is", "over the tolerance 0.02", "Levels/levelDataA.json differs"] },
         { t => t.WriteSource("002-hoop.svg", Hoop, "0.90"), ["002-hoop: a wrong stroke wins: ScaledDown is 0.4", "within the tolerance 0.90", "002-hoop: a wrong stroke wins: ScaledUp is"] },
         { t => t.WriteSource("002-hoop.svg", Hoop, "0.15"), ["002-hoop: ", " of 40 sloppy right strokes lose: the worst is", "against the tolerance 0.15"] },
@@ -163,21 +166,35 @@ public sealed class LevelCheckTests : IDisposable
         Assert.Equal(0, RunTool("check").ExitCode);
     }
 
-    [Fact]
-    public void BuildWritesNothingWhileASourceIsBroken()
+    public static TheoryData<Action<LevelCheckTests>, string[]> Unbuildable => new()
+    {
+        { t => t.Write("levels/001-stick.svg", "<svg"), ["levels/001-stick.svg: not well-formed XML"] },
+        { t => t.WriteSource("002-hoop.svg", Hoop, "0.90"), ["002-hoop: a wrong stroke wins: ScaledDown"] },
+        { t => t.WriteSource("003-bend.svg", "M 250 500 L 500 500 L 720 290", "0.30", then: u => u.Write("levels/orderB.txt", "hoop\nstick\nbend\n")), ["003-bend: ", "quick flicks of the right shape lose"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Unbuildable))]
+    public void BuildWritesNothingUnlessEveryCheckPasses(Action<LevelCheckTests> breakIt, string[] expected)
     {
         Assert.Equal(0, RunTool("build").ExitCode);
-        string levelData = File.ReadAllText(Path.Combine(_root, "assets/Resources/Levels/levelDataA.json"));
-        WriteSource("002-hoop.svg", "M 300 500 A 200 200 0 1 1 700 500 Z", "0.10");
-        Write("levels/001-stick.svg", "<svg");
+        Dictionary<string, string> before = Generated();
+        WriteSource("002-hoop.svg", Hoop, "0.29", decor: """<circle cx="500" cy="800" r="40" fill="#06D6A0"/>""");
+        breakIt(this);
 
         (int exitCode, _, string errors) = RunTool("build");
 
         Assert.Equal(1, exitCode);
-        Assert.Contains("levels/001-stick.svg: not well-formed XML", errors);
+        Assert.All(expected, e => Assert.Contains(e, errors));
         Assert.Contains("nothing written", errors);
-        Assert.Equal(levelData, File.ReadAllText(Path.Combine(_root, "assets/Resources/Levels/levelDataA.json")));
+        Assert.Equal(before, Generated());
     }
+
+    /// <summary>Every file the build writes (the pictures, the level data, the report), by path.</summary>
+    private Dictionary<string, string> Generated()
+        => Directory.GetFiles(Path.Combine(_root, "assets"), "*", SearchOption.AllDirectories)
+            .Append(Path.Combine(_root, "levels/REPORT.md"))
+            .ToDictionary(path => Path.GetRelativePath(_root, path), File.ReadAllText);
 
     [Theory]
     [InlineData("")]
@@ -209,13 +226,16 @@ public sealed class LevelCheckTests : IDisposable
         return (exitCode, output.ToString(), errors.ToString());
     }
 
-    private void WriteSource(string fileName, string missingPath, string tolerance, string decor = "")
-        => Write($"levels/{fileName}", $"""
+    private void WriteSource(string fileName, string missingPath, string tolerance, string decor = "", Action<LevelCheckTests>? then = null)
+    {
+        Write($"levels/{fileName}", $"""
             <svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 1000 1000" width="1000" height="1000" data-tolerance="{tolerance}">
               <circle cx="500" cy="500" r="100" fill="#FFD166" stroke="#2B2D42" stroke-width="14"/>{decor}
               <path id="missing" d="{missingPath}" {Style}/>
             </svg>
             """);
+        then?.Invoke(this);
+    }
 
     private void Write(string relative, string text)
     {
