@@ -1,4 +1,6 @@
-namespace Kestrelvane.Platform.Services.Review;
+using Kestrelvane.Platform.Services.Review;
+
+namespace Kestrelvane.Testing.Services.Review;
 
 /// <summary>
 /// Records every review call as text ("CreateClient", "RequestReviewFlow", "LaunchReviewFlow(review info 1)")

@@ -1,6 +1,7 @@
 using Kestrelvane.Platform.Engine;
+using Kestrelvane.Platform.Services.Mediation;
 
-namespace Kestrelvane.Platform.Services.Mediation;
+namespace Kestrelvane.Testing.Services.Mediation;
 
 /// <summary>
 /// Records every call as text ("ShowInterstitial(unit)") and answers readiness from scripted

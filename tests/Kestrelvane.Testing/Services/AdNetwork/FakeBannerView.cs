@@ -1,4 +1,6 @@
-namespace Kestrelvane.Platform.Services.AdNetwork;
+using Kestrelvane.Platform.Services.AdNetwork;
+
+namespace Kestrelvane.Testing.Services.AdNetwork;
 
 /// <summary>A banner view of the fake network: records what was asked of it; tests raise its events.</summary>
 public sealed class FakeBannerView(string adUnit, AdSize size, AdPosition position) : IBannerView

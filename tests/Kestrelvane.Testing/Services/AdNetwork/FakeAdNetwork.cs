@@ -1,11 +1,14 @@
-namespace Kestrelvane.Platform.Services.AdNetwork;
+using Kestrelvane.Platform.Engine;
+using Kestrelvane.Platform.Services.AdNetwork;
+
+namespace Kestrelvane.Testing.Services.AdNetwork;
 
 /// <summary>
 /// Records every call as text and keeps the loads waiting until a test answers them
 /// (<see cref="Fill"/>, <see cref="Fail"/>), or answers at once when <see cref="AutoFill"/> holds
 /// the ad kind. <see cref="CompleteInitialization"/> calls the initialisation completion.
 /// </summary>
-public sealed class FakeAdNetwork(Engine.MainThreadDispatcher dispatcher) : IAdNetwork
+public sealed class FakeAdNetwork(MainThreadDispatcher dispatcher) : IAdNetwork
 {
     private Action<InitializationStatus>? _onInitialized;
 

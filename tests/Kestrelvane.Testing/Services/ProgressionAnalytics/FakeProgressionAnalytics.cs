@@ -1,4 +1,6 @@
-namespace Kestrelvane.Platform.Services.ProgressionAnalytics;
+using Kestrelvane.Platform.Services.ProgressionAnalytics;
+
+namespace Kestrelvane.Testing.Services.ProgressionAnalytics;
 
 /// <summary>Records every call as text such as "progression.NewDesignEvent(ZR_LVL_Start1)".</summary>
 public sealed class FakeProgressionAnalytics(List<string>? calls = null) : IProgressionAnalytics

@@ -1,4 +1,6 @@
-namespace Kestrelvane.Platform.Services.RemoteConfig;
+using Kestrelvane.Platform.Services.RemoteConfig;
+
+namespace Kestrelvane.Testing.Services.RemoteConfig;
 
 /// <summary>
 /// Records every call as text such as "remote.Fetch(00:00:00)". A fetch ends as scripted: it

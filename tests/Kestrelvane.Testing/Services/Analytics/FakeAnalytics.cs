@@ -1,4 +1,6 @@
-namespace Kestrelvane.Platform.Services.Analytics;
+using Kestrelvane.Platform.Services.Analytics;
+
+namespace Kestrelvane.Testing.Services.Analytics;
 
 /// <summary>
 /// Records every call as text such as "main.LogEvent(ZR_LVL_Start1)"; hand several fakes one list

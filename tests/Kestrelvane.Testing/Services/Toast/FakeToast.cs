@@ -1,4 +1,6 @@
-namespace Kestrelvane.Platform.Services.Toast;
+using Kestrelvane.Platform.Services.Toast;
+
+namespace Kestrelvane.Testing.Services.Toast;
 
 public sealed class FakeToast : IToast
 {

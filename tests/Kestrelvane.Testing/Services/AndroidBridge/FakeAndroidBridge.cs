@@ -1,4 +1,6 @@
-namespace Kestrelvane.Platform.Services.AndroidBridge;
+using Kestrelvane.Platform.Services.AndroidBridge;
+
+namespace Kestrelvane.Testing.Services.AndroidBridge;
 
 /// <summary>
 /// Records every bridge request as text, such as "New android.content.Intent(\"x\")", and can be

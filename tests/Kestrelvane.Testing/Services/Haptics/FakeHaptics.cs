@@ -1,4 +1,6 @@
-namespace Kestrelvane.Platform.Services.Haptics;
+using Kestrelvane.Platform.Services.Haptics;
+
+namespace Kestrelvane.Testing.Services.Haptics;
 
 /// <summary>Records every haptics request in order, as text such as "Vibrate(50)" or "VibratePop".</summary>
 public sealed class FakeHaptics : IHaptics

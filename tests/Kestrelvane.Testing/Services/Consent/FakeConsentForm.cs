@@ -1,4 +1,6 @@
-namespace Kestrelvane.Platform.Services.Consent;
+using Kestrelvane.Platform.Services.Consent;
+
+namespace Kestrelvane.Testing.Services.Consent;
 
 /// <summary>A form of the fake consent service; showing it hands over to the service.</summary>
 internal sealed class FakeConsentForm(Action<Action<FormError?>> show) : IConsentForm

@@ -1,4 +1,6 @@
-namespace Kestrelvane.Platform.Services.Attribution;
+using Kestrelvane.Platform.Services.Attribution;
+
+namespace Kestrelvane.Testing.Services.Attribution;
 
 /// <summary>Records every call as text, and keeps the records tracked.</summary>
 public sealed class FakeAttribution(List<string>? calls = null) : IAttribution

@@ -1,4 +1,6 @@
-namespace Kestrelvane.Platform.Services.AdNetwork;
+using Kestrelvane.Platform.Services.AdNetwork;
+
+namespace Kestrelvane.Testing.Services.AdNetwork;
 
 /// <summary>A full-screen ad of the fake network: records its shows; tests raise its events and reward.</summary>
 public sealed class FakeFullScreenAd(FullScreenAdKind kind, string adUnit) : IFullScreenAd

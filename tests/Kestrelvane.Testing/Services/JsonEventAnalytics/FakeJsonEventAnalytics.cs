@@ -1,4 +1,6 @@
-namespace Kestrelvane.Platform.Services.JsonEventAnalytics;
+using Kestrelvane.Platform.Services.JsonEventAnalytics;
+
+namespace Kestrelvane.Testing.Services.JsonEventAnalytics;
 
 /// <summary>Records every call as text such as "json.ReportEvent(GameData, {"Level_1":"Start"})", and keeps the revenue records.</summary>
 public sealed class FakeJsonEventAnalytics(List<string>? calls = null) : IJsonEventAnalytics

@@ -1,4 +1,6 @@
-namespace Kestrelvane.Platform.Services.Browser;
+using Kestrelvane.Platform.Services.Browser;
+
+namespace Kestrelvane.Testing.Services.Browser;
 
 /// <summary>Records every address it is asked to open, in order.</summary>
 public sealed class FakeBrowser : IBrowser

@@ -1,4 +1,6 @@
-namespace Kestrelvane.Platform.Services.Consent;
+using Kestrelvane.Platform.Services.Consent;
+
+namespace Kestrelvane.Testing.Services.Consent;
 
 /// <summary>
 /// Answers updates and loads at once with scripted results and keeps a shown form open until a
