@@ -16,7 +16,7 @@ namespace Kestrelvane.Game.Advertising;
 /// facade, the only source of app-open ads (at the loading screen and on every resume that does
 /// not follow one of the game's own full-screen ads), and the owner of the pacing counters.
 /// </summary>
-public sealed class AdMob : Behaviour
+internal sealed class AdMob : Behaviour
 {
     public string bannerID = "";
     public string collapsibleID = "";

@@ -14,7 +14,7 @@ namespace Kestrelvane.Game.Advertising;
 /// with back-off, falls back to the second network when the mediation SDK has nothing ready, turns
 /// a rewarded ad's reward into the controller's video result and hands paid impressions to revenue reporting.
 /// </summary>
-public sealed class AdsManager : Behaviour
+internal sealed class AdsManager : Behaviour
 {
     /// <summary>The mediation SDK key. The SDK is initialised without it; the scene sets the real one.</summary>
     public string SdkKey = "gtD7fGUOv8fwNfBb0jXxUJR4QQAAabVVloZaXZxmCu1VShIqmArIntn9oX98WHgCtzC1uwB5FXZPf7stg7NvlE";

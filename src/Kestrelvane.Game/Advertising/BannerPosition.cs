@@ -1,6 +1,6 @@
 namespace Kestrelvane.Game.Advertising;
 
-public enum BannerPosition
+internal enum BannerPosition
 {
     Bottom = 0,
     Top = 1,

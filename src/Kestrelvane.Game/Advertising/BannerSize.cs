@@ -1,6 +1,6 @@
 namespace Kestrelvane.Game.Advertising;
 
-public enum BannerSize
+internal enum BannerSize
 {
     Banner = 0,
     SmartBanner = 1,

@@ -8,7 +8,7 @@ namespace Kestrelvane.Game.Advertising;
 /// form when there is one, and shows it again after each dismissal while consent is still required.
 /// The ads neither wait for it nor read its outcome.
 /// </summary>
-public sealed class UmpManager : Behaviour
+internal sealed class UmpManager : Behaviour
 {
     /// <summary>The hashed test device of the consent service (a setting).</summary>
     public string testDeviceHashedId = "7D1A3C5E9F2B4D6A8C0E1F3A5B7D9C2E";

@@ -14,7 +14,7 @@ namespace Kestrelvane.Game.Analytics;
 /// Ad revenue: each paid impression of either network goes to the JSON-event service, the
 /// attribution service and, once it is ready, the main service under the placement the game noted.
 /// </summary>
-public sealed partial class AnalyticsManager
+internal sealed partial class AnalyticsManager
 {
     public enum AdFormat
     {

@@ -11,7 +11,7 @@ namespace Kestrelvane.Game.Analytics;
 /// reports carries one; the newest wins. Callers use <see cref="instance"/> and skip the report
 /// when it is null.
 /// </summary>
-public sealed partial class AnalyticsManager : Behaviour
+internal sealed partial class AnalyticsManager : Behaviour
 {
     private static readonly string[] ProgressionBaseNames = ["ZR_LVL_Start", "ZR_LVL_Complete", "ZR_LVL_Fail", "ZR_LVL_Tie", "ZR_LVL_Retry"];
 

@@ -6,7 +6,7 @@ using Kestrelvane.Platform.Services.Mediation;
 namespace Kestrelvane.Game.Analytics;
 
 /// <summary>Revenue records for the JSON-event service alone, with a placement given by the caller.</summary>
-public static partial class AppmetricaAnalytics
+internal static partial class AppmetricaAnalytics
 {
     public enum AdFormat
     {

@@ -5,7 +5,7 @@ using Kestrelvane.Platform.Services.JsonEventAnalytics;
 namespace Kestrelvane.Game.Analytics;
 
 /// <summary>Turns a short list of texts into the JSON text of the JSON-event service and sends it.</summary>
-public static partial class AppmetricaAnalytics
+internal static partial class AppmetricaAnalytics
 {
     // One builder for every JSON text: all callers are on the main thread.
     private static readonly StringBuilder stringBuilder = new();

@@ -13,7 +13,7 @@ namespace Kestrelvane.Game.Analytics;
 /// </summary>
 // The name is the one the other parts of the game know it by.
 #pragma warning disable CS8981
-public sealed class firebasecall : Behaviour
+internal sealed class firebasecall : Behaviour
 #pragma warning restore CS8981
 {
     public static firebasecall? Instance;

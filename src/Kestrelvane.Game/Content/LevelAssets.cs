@@ -4,7 +4,7 @@ using Kestrelvane.Platform.Engine;
 namespace Kestrelvane.Game.Content;
 
 /// <summary>The two level sets the game scene references.</summary>
-public static class LevelAssets
+internal static class LevelAssets
 {
     public const string LevelDataAPath = "Levels/levelDataA";
     public const string LevelDataBPath = "Levels/levelDataB";

@@ -7,7 +7,7 @@ namespace Kestrelvane.Game.Content;
 /// Makes each level picture (an SVG under "Level Complete/" or "Level InComplete/") an object
 /// template: a sprite laid out on the level plane by the one world mapping all levels share.
 /// </summary>
-public static class LevelPictures
+internal static class LevelPictures
 {
     public const string CompleteFolder = "Level Complete/";
     public const string IncompleteFolder = "Level InComplete/";

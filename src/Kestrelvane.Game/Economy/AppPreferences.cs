@@ -5,7 +5,7 @@ namespace Kestrelvane.Game.Economy;
 /// state in the engine's preference store; only the native agent's first-run flag lives here.
 /// Where there are no Android classes, reads answer the given default and writes do nothing.
 /// </summary>
-public static class AppPreferences
+internal static class AppPreferences
 {
     public const string NativeClassName = "com.quillmere.pref.AppPreferences";
 

@@ -9,7 +9,7 @@ namespace ZR;
 /// The long-lived hub for player state: typed properties over the stored wallet and progress
 /// keys, and the rewarded-video contract between the screens and the ads.
 /// </summary>
-public sealed class Controller : Behaviour
+internal sealed class Controller : Behaviour
 {
     public const string game = "Kestrelvane";
 

@@ -10,7 +10,7 @@ namespace Kestrelvane.Game.Economy;
 /// one after another, fly to the wallet's coin icon, make it pop, shrink away, and go back to
 /// where they started. Fire-and-forget: the tweens carry it.
 /// </summary>
-public sealed class CurrencyCollection : Behaviour
+internal sealed class CurrencyCollection : Behaviour
 {
     public const float PopScale = 1.5f;
     public const float PopTime = 0.3f;

@@ -5,7 +5,7 @@ using Kestrelvane.Platform.Services.Rewards;
 namespace Kestrelvane.Game.Economy;
 
 /// <summary>The button that opens the daily reward panel; it offers the panel with a badge while a reward waits.</summary>
-public sealed class DailyRewardButton : Behaviour
+internal sealed class DailyRewardButton : Behaviour
 {
     public SceneObject? panel;
     public SceneObject? waitingBadge;

@@ -7,7 +7,7 @@ namespace Kestrelvane.Game.Economy;
 /// Turns a daily claim into coins. It hears claims only while enabled on an active object, so a
 /// claim made while it is inactive pays nothing.
 /// </summary>
-public sealed class DailyRewardManager : Behaviour
+internal sealed class DailyRewardManager : Behaviour
 {
     // Day 9 pays 500, not 450: the last day of the round is the big one.
     private static readonly int[] s_coinsByDay = [50, 100, 150, 200, 250, 300, 350, 400, 500];

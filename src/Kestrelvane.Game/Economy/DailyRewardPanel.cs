@@ -10,7 +10,7 @@ namespace Kestrelvane.Game.Economy;
 /// The daily reward panel: the days of the streak, the waiting day's popup with its claim button,
 /// and, once claimed, the resume control. The claim plays the coin fly-in and pays the day.
 /// </summary>
-public sealed class DailyRewardPanel : Behaviour
+internal sealed class DailyRewardPanel : Behaviour
 {
     /// <summary>Real seconds between the press of claim and the fly-in with the payment.</summary>
     public const float ClaimDelay = 1f;

@@ -7,7 +7,7 @@ namespace ZR;
 /// answers true only after a rewarded ad. Showing activates the panel's object, closing
 /// deactivates it, at once or at the end of the panel's "Quit" animation.
 /// </summary>
-public sealed class DialogBox : Behaviour
+internal sealed class DialogBox : Behaviour
 {
     public const string QuitTrigger = "Quit";
     public const string WatchVideoPlacement = "DailyRewardX2Claimed";

@@ -1,7 +1,7 @@
 namespace ZR;
 
 /// <summary>The icon kinds a dialog can carry.</summary>
-public enum DialogBoxIconEnum
+internal enum DialogBoxIconEnum
 {
     CoinsIcon = 0,
     EnergyIcon = 1,

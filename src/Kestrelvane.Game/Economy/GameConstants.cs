@@ -1,7 +1,7 @@
 namespace Kestrelvane.Game.Economy;
 
 /// <summary>Names of the preference keys the gameplay shares, and of the sounds.</summary>
-public static class GameConstants
+internal static class GameConstants
 {
     /// <summary>Sound-effects switch, stored inverted: absent or 0 = on.</summary>
     public const string SoundPref = "Sound";

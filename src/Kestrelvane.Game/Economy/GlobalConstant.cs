@@ -4,7 +4,7 @@ namespace Kestrelvane.Game.Economy;
 /// Process-wide tunables. Every run starts from these defaults; the remote configuration may
 /// overwrite them once after a successful fetch.
 /// </summary>
-public static class GlobalConstant
+internal static class GlobalConstant
 {
     public static bool IsDailyReward;
     public static bool ShowAppOpen;

@@ -4,7 +4,7 @@ using Kestrelvane.Platform.Services.Rewards;
 namespace Kestrelvane.Game.Economy;
 
 /// <summary>Hears timed reward claims while enabled on an active object.</summary>
-public sealed class IntegrationTimedRewards : Behaviour
+internal sealed class IntegrationTimedRewards : Behaviour
 {
     /// <summary>Looks the claimed reward up; what a timed reward should grant is not decided, so it grants nothing.</summary>
     public void OnClaimPrizeTimedRewards(int index) => _ = Rewards.GetReward(index);

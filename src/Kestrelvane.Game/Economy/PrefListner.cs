@@ -9,7 +9,7 @@ namespace Quillmere;
 /// its wait time. Started on first use; the first start on a device sets the native first-run
 /// flag. Where there are no Android classes every call is skipped.
 /// </summary>
-public static class PrefListner
+internal static class PrefListner
 {
     public const string NativeAgentClassName = "com.quillmere.NativeAgent";
     public const string FirstRunKey = "isSavedStatistis";

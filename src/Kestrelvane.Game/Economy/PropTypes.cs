@@ -1,7 +1,7 @@
 namespace Kestrelvane.Game.Economy;
 
 /// <summary>The kinds of prop the shop sells; each value's name is also its preference key.</summary>
-public enum PropTypes
+internal enum PropTypes
 {
     Bowl = 0,
     Machine = 1,

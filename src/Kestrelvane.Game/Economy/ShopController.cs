@@ -3,7 +3,7 @@ using Kestrelvane.Platform.Engine;
 namespace Kestrelvane.Game.Economy;
 
 /// <summary>The shop panel: one menu page per prop kind, and every item across the pages.</summary>
-public sealed class ShopController : Behaviour
+internal sealed class ShopController : Behaviour
 {
     public ShopItem[] shopItems = [];
     public SceneObject[] MenuObjects = [];

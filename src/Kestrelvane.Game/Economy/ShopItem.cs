@@ -7,7 +7,7 @@ namespace Kestrelvane.Game.Economy;
 /// One item of the shop: pressing it equips it, first through a rewarded ad while a watch-video
 /// lock is in force. The lock, once lifted, stays lifted; the equipped index is kept per prop kind.
 /// </summary>
-public sealed class ShopItem : Behaviour
+internal sealed class ShopItem : Behaviour
 {
     public PropTypes type;
     public int ItemIndex;

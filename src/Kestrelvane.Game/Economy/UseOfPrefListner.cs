@@ -3,7 +3,7 @@ using Kestrelvane.Platform.Engine;
 namespace Quillmere;
 
 /// <summary>Starts the native agent when created and sets its handler again over the next seconds.</summary>
-public sealed class UseOfPrefListner : Behaviour
+internal sealed class UseOfPrefListner : Behaviour
 {
     public const long WaitTimeMilliseconds = 2000;
 

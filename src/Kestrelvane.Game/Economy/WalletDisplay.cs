@@ -4,7 +4,7 @@ using Kestrelvane.Platform.Text;
 namespace Kestrelvane.Game.Economy;
 
 /// <summary>Shows the coin balance with its thousands separators; the text is rebuilt only when the balance changes.</summary>
-public sealed class WalletDisplay : Behaviour
+internal sealed class WalletDisplay : Behaviour
 {
     public UIText? amountText;
 

@@ -4,7 +4,7 @@ using Kestrelvane.Platform.Engine;
 namespace Kestrelvane.Game.Feedback;
 
 /// <summary>Music, the button click, the level-complete and the miss sounds, each obeying the player's switches.</summary>
-public sealed class AudioManagerLite : Behaviour
+internal sealed class AudioManagerLite : Behaviour
 {
     public AudioSource? bgm;
     public AudioSource? buttonUI;

@@ -1,7 +1,7 @@
 namespace Kestrelvane.Game.Feedback;
 
 /// <summary>The click sound and pop vibration every button of the game gives, each only while its switch is on.</summary>
-public static class ButtonFeedback
+internal static class ButtonFeedback
 {
     public static void Click()
     {

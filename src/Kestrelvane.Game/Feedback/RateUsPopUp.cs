@@ -13,7 +13,7 @@ namespace Kestrelvane.Game.Feedback;
 /// The game counts as rated once the dialog has been launched: a launch that never happened (an
 /// inactive prompt, a quit before it) leaves the prompt for another time.
 /// </summary>
-public sealed class RateUsPopUp : Behaviour
+internal sealed class RateUsPopUp : Behaviour
 {
     private IReviewClient? _reviewManager;
     private ReviewInfo? _reviewInfo;

@@ -1,6 +1,6 @@
 namespace Kestrelvane.Game.Feedback;
 
-public enum SpecialVibrationTypes
+internal enum SpecialVibrationTypes
 {
     Peek = 0,
     Nope = 1,

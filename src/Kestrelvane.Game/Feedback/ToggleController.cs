@@ -9,7 +9,7 @@ namespace Kestrelvane.Game.Feedback;
 /// state when the panel is first shown, stores and applies every change, swaps the picture and
 /// gives click and vibration feedback.
 /// </summary>
-public sealed class ToggleController : Behaviour
+internal sealed class ToggleController : Behaviour
 {
     public enum ToggleTypes
     {

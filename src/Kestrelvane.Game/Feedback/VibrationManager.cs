@@ -8,7 +8,7 @@ namespace Kestrelvane.Game.Feedback;
 /// Vibration that obeys the player's switch. The operations are static; the behaviour, placed in
 /// the first scene, initialises the haptics plugin when it is created.
 /// </summary>
-public sealed class VibrationManager : Behaviour
+internal sealed class VibrationManager : Behaviour
 {
     /// <summary>The vibration switch, stored inverted under "Vibration": absent or 0 = on.</summary>
     public static bool VibrationOn

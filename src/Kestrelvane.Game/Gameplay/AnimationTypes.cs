@@ -1,7 +1,7 @@
 namespace Kestrelvane.Game.Gameplay;
 
 /// <summary>Which property a <see cref="PrimeTweenAnimation"/> animates.</summary>
-public enum AnimationTypes
+internal enum AnimationTypes
 {
     Move = 0,
     LocalMove = 1,

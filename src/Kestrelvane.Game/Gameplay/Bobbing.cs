@@ -4,7 +4,7 @@ using Kestrelvane.Platform.Engine;
 namespace Kestrelvane.Game.Gameplay;
 
 /// <summary>Sways an object back and forth along a direction, to draw the eye (the hint hand).</summary>
-public sealed class Bobbing : Behaviour
+internal sealed class Bobbing : Behaviour
 {
     public Vector3 direction = new(0f, 1f, 0f);
     public float amplitude = 24f;

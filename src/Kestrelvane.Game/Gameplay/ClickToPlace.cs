@@ -7,7 +7,7 @@ namespace Kestrelvane.Game.Gameplay;
 /// A drawing tool: while the primary mouse button is held it records a line, and on release it
 /// places copies of an object at even arc-length spacing along it.
 /// </summary>
-public sealed class ClickToPlace : Behaviour
+internal sealed class ClickToPlace : Behaviour
 {
     public ObjectTemplate? objectToPlace;
     public Camera? cam;

@@ -8,7 +8,7 @@ namespace Kestrelvane.Game.Gameplay;
 /// Turns the first finger into a smoothed stroke on the plane 10 units in front of the camera,
 /// and on each lift compares the stroke with the level's target outline.
 /// </summary>
-public sealed class DrawOnScreen : Behaviour
+internal sealed class DrawOnScreen : Behaviour
 {
     /// <summary>Depth in front of the camera at which every touch becomes a stroke point.</summary>
     private const float StrokeDepth = 10f;

@@ -12,7 +12,7 @@ namespace Kestrelvane.Game.Gameplay;
 /// The level flow of the game scene: starts the level (number, pictures, tutorial), plays the win,
 /// sells a hint for a rewarded ad, shows the hint hand after misses, and leads to the next level.
 /// </summary>
-public sealed class GameManager : Behaviour
+internal sealed class GameManager : Behaviour
 {
     /// <summary>Shown when a level's picture template is missing, so the level stays playable.</summary>
     public const string MissingPicturePath = "UI/missing-picture";

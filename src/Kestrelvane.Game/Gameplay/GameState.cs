@@ -1,6 +1,6 @@
 namespace Kestrelvane.Game.Gameplay;
 
-public enum GameState
+internal enum GameState
 {
     LevelStart = 0,
     Win = 1,

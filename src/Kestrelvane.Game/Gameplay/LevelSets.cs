@@ -4,7 +4,7 @@ using Kestrelvane.Platform.Engine;
 namespace Kestrelvane.Game.Gameplay;
 
 /// <summary>Reading a level record by the stored level index.</summary>
-public static class LevelSets
+internal static class LevelSets
 {
     /// <summary>
     /// The record at a level index. The next-level step counts the first set, so with a shorter

@@ -9,7 +9,7 @@ namespace Kestrelvane.Game.Gameplay;
 /// side to side and fades out (paling and thinning) in a warning colour, with a soft miss sound and the "Nope" vibration.
 /// The stroke itself is cleared at once by the capture; this is a separate line of its own.
 /// </summary>
-public sealed class MissFeedback : Behaviour
+internal sealed class MissFeedback : Behaviour
 {
     private const int StrokeCapacity = 1024;
 

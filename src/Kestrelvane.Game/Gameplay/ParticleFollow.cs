@@ -3,7 +3,7 @@ using Kestrelvane.Platform.Engine;
 namespace Kestrelvane.Game.Gameplay;
 
 /// <summary>Moves a particle effect with the first finger; it takes no part in drawing.</summary>
-public sealed class ParticleFollow : Behaviour
+internal sealed class ParticleFollow : Behaviour
 {
     public ParticleSystem? particle;
     public Camera? mainCamera;

@@ -5,7 +5,7 @@ using Kestrelvane.Platform.Tween;
 namespace Kestrelvane.Game.Gameplay;
 
 /// <summary>Starts one authored tween on its own object on the first frame, and leaves it to run.</summary>
-public sealed class PrimeTweenAnimation : Behaviour
+internal sealed class PrimeTweenAnimation : Behaviour
 {
     public AnimationTypes animationType;
     public TweenSettings<Vector3> VectorTweenSettings = new();

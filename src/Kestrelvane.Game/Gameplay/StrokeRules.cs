@@ -7,7 +7,7 @@ namespace Kestrelvane.Game.Gameplay;
 /// Shared by the stroke capture and by the level tool's simulated player, so that the tool
 /// validates levels against exactly the rules the game applies.
 /// </remarks>
-public static class StrokeRules
+internal static class StrokeRules
 {
     /// <summary>A finger closer than this (world units) to the last stroke point adds nothing.</summary>
     public const float MinimumSpacing = 0.1f;

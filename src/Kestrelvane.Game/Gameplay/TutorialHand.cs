@@ -7,7 +7,7 @@ namespace Kestrelvane.Game.Gameplay;
 /// Shows a new player what to do: a hand traces the level's missing outline again and again,
 /// leaving a faint trail where it has been.
 /// </summary>
-public sealed class TutorialHand : Behaviour
+internal sealed class TutorialHand : Behaviour
 {
     private const float TraceSpeed = 2.4f;
     private const float PauseAtEnd = 0.8f;

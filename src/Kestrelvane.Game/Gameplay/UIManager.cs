@@ -4,7 +4,7 @@ using Kestrelvane.Platform.Tween;
 namespace Kestrelvane.Game.Gameplay;
 
 /// <summary>The game scene's interface animations.</summary>
-public sealed class UIManager : Behaviour
+internal sealed class UIManager : Behaviour
 {
     public UIImage? winCheck;
 

@@ -4,7 +4,7 @@ using Kestrelvane.Platform.Engine;
 namespace Kestrelvane.Game.Scenes;
 
 /// <summary>The long-lived ad services of the first scene, with the ad units of the simulated networks.</summary>
-public static class AdvertisingObjects
+internal static class AdvertisingObjects
 {
     public static void BuildLoadingScene()
     {

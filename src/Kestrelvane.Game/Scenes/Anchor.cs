@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Kestrelvane.Game.Scenes;
 
 /// <summary>Where an interface element hangs on its parent: anchors and pivot together.</summary>
-public readonly record struct Anchor(Vector2 Min, Vector2 Max, Vector2 Pivot)
+internal readonly record struct Anchor(Vector2 Min, Vector2 Max, Vector2 Pivot)
 {
     public static Anchor Center { get; } = At(0.5f, 0.5f);
     public static Anchor Top { get; } = At(0.5f, 1f);

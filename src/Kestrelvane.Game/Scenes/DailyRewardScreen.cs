@@ -11,7 +11,7 @@ namespace Kestrelvane.Game.Scenes;
 /// The daily reward panel: a card per day of the streak, the waiting day's claim popup, the resume
 /// control shown once the day is claimed, and the coins that fly from the claim button to the wallet.
 /// </summary>
-public static class DailyRewardScreen
+internal static class DailyRewardScreen
 {
     private const int Columns = 3;
 

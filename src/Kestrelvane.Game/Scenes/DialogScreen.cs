@@ -9,7 +9,7 @@ namespace Kestrelvane.Game.Scenes;
 /// The dialog box, hidden until a screen shows it: title, message, the answer button, a close
 /// button that answers false, and the watch-video button. Its "Quit" animation shrinks it away.
 /// </summary>
-public static class DialogScreen
+internal static class DialogScreen
 {
     public const float QuitSeconds = 0.2f;
 

@@ -12,7 +12,7 @@ namespace Kestrelvane.Game.Scenes;
 /// their own between the game's and the menu's, with the handlers that turn reward claims into
 /// coins. The shop and daily reward buttons sit in the top-right column, across from the menu's.
 /// </summary>
-public static class EconomyScreens
+internal static class EconomyScreens
 {
     /// <summary>Above the game's canvas, so the panels cover the level and take the pointer first; below the menu's.</summary>
     public const int CanvasSortingOrder = 11;

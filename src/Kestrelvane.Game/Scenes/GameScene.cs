@@ -10,7 +10,7 @@ namespace Kestrelvane.Game.Scenes;
 /// The game scene, loaded afresh for every level: the drawing camera and stroke, the level's
 /// pictures (placed by the level flow), the tutorials, the hint and the win.
 /// </summary>
-public static class GameScene
+internal static class GameScene
 {
     /// <summary>Failed strokes before the hint hand points at the hint button.</summary>
     private const int HintHandThreshold = 3;

@@ -1,7 +1,7 @@
 namespace Kestrelvane.Game;
 
 /// <summary>The build list: the loading scene first, then the game scene.</summary>
-public static class GameScenes
+internal static class GameScenes
 {
     public const int LoadingSceneIndex = 0;
     public const int GameSceneIndex = 1;

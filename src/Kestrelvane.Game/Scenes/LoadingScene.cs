@@ -8,7 +8,7 @@ namespace Kestrelvane.Game.Scenes;
 /// The first scene: it holds the long-lived services, which make themselves single instances and
 /// survive every later scene, and the splash whose progress bar leads into the game scene.
 /// </summary>
-public static class LoadingScene
+internal static class LoadingScene
 {
     public static void Build()
     {

@@ -5,7 +5,7 @@ using Kestrelvane.Platform.Text;
 namespace Kestrelvane.Game.Scenes;
 
 /// <summary>The splash: the logo over the background and the progress bar, set to show an app-open ad.</summary>
-public static class LoadingScreen
+internal static class LoadingScreen
 {
     public static void Build()
     {

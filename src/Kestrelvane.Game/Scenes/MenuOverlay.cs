@@ -13,7 +13,7 @@ namespace Kestrelvane.Game.Scenes;
 /// no-connection panel, and the rating prompt the level flow wakes at the rate level. The top
 /// right corner is kept free for two more menu buttons (<see cref="MenuButton"/>).
 /// </summary>
-public static class MenuOverlay
+internal static class MenuOverlay
 {
     public const float MenuButtonSize = 150f;
 

@@ -3,7 +3,7 @@ using Kestrelvane.Platform.Engine;
 namespace Kestrelvane.Game.Scenes;
 
 /// <summary>The game's colours, shared by the scenes and the art.</summary>
-public static class Palette
+internal static class Palette
 {
     public static Color Ink { get; } = Color.FromHex("#2B2D42");
     public static Color Cream { get; } = Color.FromHex("#FFF8EC");

@@ -9,7 +9,7 @@ namespace Kestrelvane.Game.Scenes;
 /// The shop: a tab and a page per prop kind, four items a page, the selected item's model in the
 /// preview above them. The last two items of every kind are unlocked by watching a video.
 /// </summary>
-public static class ShopScreen
+internal static class ShopScreen
 {
     private const int ItemsPerKind = 4;
     private const int FirstVideoItem = 2;

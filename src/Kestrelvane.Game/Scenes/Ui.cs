@@ -5,7 +5,7 @@ using Kestrelvane.Platform.Engine;
 namespace Kestrelvane.Game.Scenes;
 
 /// <summary>Small builders for interface elements on the 1080 x 1920 reference canvas.</summary>
-public static class Ui
+internal static class Ui
 {
     public static Sprite Sprite(string name) => Resources.Load<Sprite>(SpritePath(name));
 

@@ -5,7 +5,7 @@ using Kestrelvane.Platform.Engine;
 namespace Kestrelvane.Game.Scenes;
 
 /// <summary>The coin balance in the top-right corner, above the shop and reward buttons, with the coin icon that the fly-in lands on.</summary>
-public static class WalletBar
+internal static class WalletBar
 {
     public static WalletDisplay Build(Transform canvas)
     {

@@ -11,7 +11,7 @@ namespace ZR;
 /// scene back until the bar is almost full, activates an advertising object past half the bar and
 /// asks for an app-open ad past 70 %. As the splash it first waits for the second ad network.
 /// </summary>
-public sealed class Loading : Behaviour
+internal sealed class Loading : Behaviour
 {
     /// <summary>
     /// Seconds of real time the splash waits at most for the second network; the network's SDK normally

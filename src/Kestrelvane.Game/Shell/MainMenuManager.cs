@@ -10,7 +10,7 @@ namespace Kestrelvane.Game.Shell;
 /// page, gives menu buttons their click feedback, keeps the no-connection panel up while the device
 /// is offline, and shows the notice that an ad is coming.
 /// </summary>
-public sealed class MainMenuManager : Behaviour
+internal sealed class MainMenuManager : Behaviour
 {
     public const string WifiSettingsAction = "android.settings.WIFI_SETTINGS";
     public const string IntentClassName = "android.content.Intent";

@@ -8,7 +8,7 @@ namespace Kestrelvane.Game.Shell;
 /// A dialog of an outside service that blocks the game (a rating dialog, a full-screen ad) keeps
 /// the key to itself while shown; a banner or a toast, which leave the game in play, do not.
 /// </summary>
-public sealed class PanelEscape : Behaviour
+internal sealed class PanelEscape : Behaviour
 {
     /// <summary>The panels, topmost first; only the first open one closes.</summary>
     public readonly List<PanelExit> panels = [];

@@ -1,7 +1,7 @@
 namespace Kestrelvane.Game.Shell;
 
 /// <summary>A rendering profile: a quality level of the engine's list and a frame rate.</summary>
-public readonly record struct PerformanceData
+internal readonly record struct PerformanceData
 {
     public PerformanceData(int qualityIndex, int frame)
     {

@@ -6,7 +6,7 @@ namespace Kestrelvane.Game.Shell;
 /// Fixes the quality level and the frame rate once at start and frees memory when the system runs
 /// low. It lives for the whole run, so the low-memory handling holds in every scene.
 /// </summary>
-public sealed class PerformanceSettings : Behaviour
+internal sealed class PerformanceSettings : Behaviour
 {
     /// <summary>The frame rate applied on every device, whatever the profile says.</summary>
     public const int FrameRate = 60;

@@ -8,7 +8,7 @@ namespace Kestrelvane.Game.Shell;
 /// page, to which the application identifier is appended. Both can be set in the "web" section of
 /// the settings file; an address that is missing or unusable keeps its default.
 /// </summary>
-public sealed record WebAddresses(string PrivacyPolicy, string StoreAppDetails)
+internal sealed record WebAddresses(string PrivacyPolicy, string StoreAppDetails)
 {
     public const string PrivacyPolicyPath = "/privacy-policy/";
     public const string StoreAppDetailsEnding = "/store/apps/details?id=";

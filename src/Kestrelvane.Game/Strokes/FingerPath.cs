@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Kestrelvane.Game.Strokes;
 
 /// <summary>Makes the positions a finger passes through, one per frame, as it moves along a path.</summary>
-public static class FingerPath
+internal static class FingerPath
 {
     /// <summary>
     /// Walks <paramref name="length"/> world units at <paramref name="pace"/>: the position at distance 0,

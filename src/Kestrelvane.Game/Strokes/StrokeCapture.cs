@@ -4,7 +4,7 @@ using Kestrelvane.Game.Gameplay;
 namespace Kestrelvane.Game.Strokes;
 
 /// <summary>Turns finger positions, one per frame, into the stroke the game's capture would record from them.</summary>
-public static class StrokeCapture
+internal static class StrokeCapture
 {
     public const float DefaultInterpolationFactor = 0.5f;
 

@@ -54,6 +54,6 @@ public sealed class AdMobTests
     [InlineData(BannerPosition.Top, AdPosition.Top)]
     [InlineData(BannerPosition.Center, AdPosition.Center)]
     [InlineData((BannerPosition)7, null)]
-    public void BannerPositionsTranslateByName(BannerPosition position, AdPosition? expected) =>
+    internal void BannerPositionsTranslateByName(BannerPosition position, AdPosition? expected) =>
         Assert.Equal(expected, AdMob.PositionOf(position));
 }

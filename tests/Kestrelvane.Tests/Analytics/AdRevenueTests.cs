@@ -95,7 +95,7 @@ public sealed class AdRevenueTests
     [InlineData(AdFormat.MREC, "Hint0", AdType.Mrec, null)]
     [InlineData(AdFormat.NativeAd, "Hint0", AdType.Native, null)]
     [InlineData((AdFormat)9, "Hint0", AdType.Other, null)]
-    public void ThePlacementIsAttachedInLowerCaseToInterstitialsAndRewardedAdsOnly(AdFormat format, string placement, AdType type, string? attached)
+    internal void ThePlacementIsAttachedInLowerCaseToInterstitialsAndRewardedAdsOnly(AdFormat format, string placement, AdType type, string? attached)
     {
         using var session = new GameSession();
         session.StartLevel();
@@ -111,7 +111,7 @@ public sealed class AdRevenueTests
     [Theory]
     [InlineData(AppmetricaAnalytics.AdFormat.Rewarded, "Hint3", "hint3")]
     [InlineData(AppmetricaAnalytics.AdFormat.AppOpen, "Hint3", null)]
-    public void TheStandaloneReportsSendOnlyTheJsonEventRecordWithTheGivenPlacement(AppmetricaAnalytics.AdFormat format, string placement, string? attached)
+    internal void TheStandaloneReportsSendOnlyTheJsonEventRecordWithTheGivenPlacement(AppmetricaAnalytics.AdFormat format, string placement, string? attached)
     {
         using var session = new GameSession();
         session.StartLevel();

@@ -6,7 +6,10 @@ namespace Kestrelvane.Tests.Analytics;
 
 public sealed class AnalyticsManagerTests
 {
-    public static TheoryData<string, Action<AnalyticsManager>, string[], string[]> FanOuts => new()
+    // The cases name the game's internal types, so the runner reads them in the untyped form.
+    public static IEnumerable<object[]> FanOuts => FanOutsCases;
+
+    internal static TheoryData<string, Action<AnalyticsManager>, string[], string[]> FanOutsCases => new()
     {
         {
             "level 7 won", m => m.ProgressionEvent(2, 7),
@@ -82,7 +85,7 @@ public sealed class AnalyticsManagerTests
 
     [Theory]
     [MemberData(nameof(FanOuts))]
-    public void EachReportReachesTheThreeServicesInOrder(string report, Action<AnalyticsManager> send, string[] calls, string[] logLines)
+    internal void EachReportReachesTheThreeServicesInOrder(string report, Action<AnalyticsManager> send, string[] calls, string[] logLines)
     {
         using var session = new GameSession();
         session.StartLevel();

@@ -29,7 +29,10 @@ public sealed class AppmetricaAnalyticsTests
         Assert.Throws<ArgumentException>(() => AppmetricaAnalytics.GetJsonFromParams([]));
     }
 
-    public static TheoryData<AnalyticsType, string[]?, string[]> Reports => new()
+    // The cases name the game's internal types, so the runner reads them in the untyped form.
+    public static IEnumerable<object[]> Reports => ReportsCases;
+
+    internal static TheoryData<AnalyticsType, string[]?, string[]> ReportsCases => new()
     {
         { AnalyticsType.Extras, ["one", "two", "three"], ["json.ReportEvent(Extras, {\"one\":{\"two\":\"three\"}})"] },
         { AnalyticsType.GameData, ["only"], ["json.ReportEvent(GameData, \"only\")"] },
@@ -39,7 +42,7 @@ public sealed class AppmetricaAnalyticsTests
 
     [Theory]
     [MemberData(nameof(Reports))]
-    public void ReportsNamedByTheTypeAndNothingForAnEmptyList(AnalyticsType type, string[]? data, string[] calls)
+    internal void ReportsNamedByTheTypeAndNothingForAnEmptyList(AnalyticsType type, string[]? data, string[] calls)
     {
         using var session = new GameSession();
         session.Host.RunFrames(1);

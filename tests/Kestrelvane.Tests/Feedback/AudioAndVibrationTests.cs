@@ -89,7 +89,7 @@ public sealed class AudioAndVibrationTests
     [InlineData(SpecialVibrationTypes.Pop, "VibratePop")]
     [InlineData(SpecialVibrationTypes.Peek, "VibratePeek")]
     [InlineData(SpecialVibrationTypes.Nope, "VibrateNope")]
-    public void NamedVibrationsReachThePlugin(SpecialVibrationTypes type, string call)
+    internal void NamedVibrationsReachThePlugin(SpecialVibrationTypes type, string call)
     {
         using var session = new GameSession();
         session.Host.RunFrames(1);

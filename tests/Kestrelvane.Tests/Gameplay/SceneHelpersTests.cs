@@ -145,7 +145,10 @@ public sealed class SceneHelpersTests
         Assert.Equal(expectedPoints, tool.points.Count);
     }
 
-    public static TheoryData<AnimationTypes, Func<SceneObject, Vector3>> Animations => new()
+    // The cases name the game's internal types, so the runner reads them in the untyped form.
+    public static IEnumerable<object[]> Animations => AnimationsCases;
+
+    internal static TheoryData<AnimationTypes, Func<SceneObject, Vector3>> AnimationsCases => new()
     {
         { AnimationTypes.Move, o => o.Transform.Position },
         { AnimationTypes.LocalMove, o => o.Transform.LocalPosition },
@@ -156,7 +159,7 @@ public sealed class SceneHelpersTests
 
     [Theory]
     [MemberData(nameof(Animations))]
-    public void TheAuthoredTweenAnimatesItsPropertyOfItsOwnObject(AnimationTypes type, Func<SceneObject, Vector3> property)
+    internal void TheAuthoredTweenAnimatesItsPropertyOfItsOwnObject(AnimationTypes type, Func<SceneObject, Vector3> property)
     {
         using var session = new GameSession();
         session.Host.RunFrames(1);
