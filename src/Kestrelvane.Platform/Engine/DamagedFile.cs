@@ -6,7 +6,7 @@ namespace Kestrelvane.Platform.Engine;
 /// Moves a data file that cannot be used out of the way, to "<c>path</c>.damaged-<c>yyyyMMddTHHmmssfffZ</c>"
 /// beside it, so that the game can start afresh without writing over what the file still holds.
 /// </summary>
-public static class DamagedFile
+internal static class DamagedFile
 {
     public const string Suffix = ".damaged-";
 

@@ -7,7 +7,7 @@ namespace Kestrelvane.Platform.Engine;
 /// stamped with it (the analytics journals) reads as if the run had taken the time it played.
 /// Timers it creates still run on real time.
 /// </summary>
-public sealed class EngineTimeProvider(EngineRuntime runtime, DateTimeOffset startedAt) : TimeProvider
+internal sealed class EngineTimeProvider(EngineRuntime runtime, DateTimeOffset startedAt) : TimeProvider
 {
     public override DateTimeOffset GetUtcNow() => startedAt + TimeSpan.FromSeconds(runtime.Clock.RealTime);
 }

@@ -6,7 +6,7 @@ namespace Kestrelvane.Platform.Engine;
 /// Euler angles in degrees, applied z first, then x, then y (roll, pitch, yaw), and always
 /// reported in [0, 360).
 /// </summary>
-public static class EulerMath
+internal static class EulerMath
 {
     private const float DegToRad = MathF.PI / 180f;
     private const float RadToDeg = 180f / MathF.PI;

@@ -5,7 +5,7 @@ namespace Kestrelvane.Platform.Engine;
 /// the older one) and a new file starts, so a file and its one older copy never hold much more than
 /// twice the cap.
 /// </summary>
-public static class LogRotation
+internal static class LogRotation
 {
     public const string OlderSuffix = ".1";
 

@@ -6,7 +6,7 @@ using System.Net.Sockets;
 namespace Kestrelvane.Platform.Engine;
 
 /// <summary>Facts about the machine that the game asks the platform for.</summary>
-public static class SystemFacts
+internal static class SystemFacts
 {
     private const string MemInfoPath = "/proc/meminfo";
     private const long BytesPerMegabyte = 1024 * 1024;

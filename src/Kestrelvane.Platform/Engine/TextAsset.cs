@@ -1,7 +1,7 @@
 namespace Kestrelvane.Platform.Engine;
 
 /// <summary>A text file from the resource store (JSON, plain text).</summary>
-public sealed class TextAsset(string path, string text)
+internal sealed class TextAsset(string path, string text)
 {
     public string Path { get; } = path;
 

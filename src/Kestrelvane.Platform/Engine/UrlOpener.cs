@@ -8,7 +8,7 @@ namespace Kestrelvane.Platform.Engine;
 /// addresses are accepted, and the address is handed over as one argument without a shell,
 /// so no address can run a local program or smuggle in extra arguments.
 /// </summary>
-public sealed class UrlOpener
+internal sealed class UrlOpener
 {
     private const string Opener = "xdg-open";
 

@@ -1,7 +1,7 @@
 namespace Kestrelvane.Platform.Tween;
 
 /// <summary>The standard easing curves over progress in [0, 1].</summary>
-public static class EaseFunctions
+internal static class EaseFunctions
 {
     private const float BackOvershoot = 1.70158f;
     private const float BackInOutOvershoot = BackOvershoot * 1.525f;

@@ -8,7 +8,7 @@ namespace Kestrelvane.Platform.Services.AdNetwork;
 /// test ads in the window. The initialisation completion comes from a worker thread like the
 /// phone SDK's, on the frame its latency ends.
 /// </summary>
-public sealed class DesktopAdNetwork : IAdNetwork
+internal sealed class DesktopAdNetwork : IAdNetwork
 {
     public const string NetworkLabel = "Simulated ad network";
 

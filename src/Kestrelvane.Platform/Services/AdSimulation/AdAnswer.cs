@@ -1,7 +1,7 @@
 namespace Kestrelvane.Platform.Services.AdSimulation;
 
 /// <summary>What a simulated network answers to one ad request.</summary>
-public enum AdAnswer
+internal enum AdAnswer
 {
     Filled,
     NoFill,

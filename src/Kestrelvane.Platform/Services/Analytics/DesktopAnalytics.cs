@@ -1,7 +1,7 @@
 namespace Kestrelvane.Platform.Services.Analytics;
 
 /// <summary>The main analytics service on a desktop: every call becomes one line of its journal.</summary>
-public sealed class DesktopAnalytics(JsonLinesJournal journal) : IAnalytics, IDisposable
+internal sealed class DesktopAnalytics(JsonLinesJournal journal) : IAnalytics, IDisposable
 {
     private AnalyticsApp? _app;
 

@@ -13,7 +13,7 @@ namespace Kestrelvane.Platform.Services.Analytics;
 /// cut back when the file is opened. At its cap the file rotates to "<c>path</c>.1". A file that
 /// cannot be written is reported once to the device log and its lines are dropped from then on.
 /// </summary>
-public sealed class JsonLinesJournal : IDisposable
+internal sealed class JsonLinesJournal : IDisposable
 {
     private static readonly TimeSpan FlushInterval = TimeSpan.FromSeconds(1);
 

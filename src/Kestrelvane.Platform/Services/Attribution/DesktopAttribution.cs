@@ -3,7 +3,7 @@ using Kestrelvane.Platform.Services.Analytics;
 namespace Kestrelvane.Platform.Services.Attribution;
 
 /// <summary>The attribution service on a desktop: every record tracked becomes one line of its journal.</summary>
-public sealed class DesktopAttribution(JsonLinesJournal journal) : IAttribution, IDisposable
+internal sealed class DesktopAttribution(JsonLinesJournal journal) : IAttribution, IDisposable
 {
     public void TrackAdRevenue(AttributionAdRevenue adRevenue) => journal.Append("TrackAdRevenue", w =>
     {

@@ -7,7 +7,7 @@ namespace Kestrelvane.Platform.Services.Consent;
 /// when the request's debug geography says EEA; the player's choice on the form is remembered
 /// in the data folder, after which consent counts as obtained.
 /// </summary>
-public sealed class DesktopConsent : IConsent
+internal sealed class DesktopConsent : IConsent
 {
     public const string FileName = "consent.json";
 

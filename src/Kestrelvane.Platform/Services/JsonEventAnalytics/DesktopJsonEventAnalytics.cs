@@ -3,7 +3,7 @@ using Kestrelvane.Platform.Services.Analytics;
 namespace Kestrelvane.Platform.Services.JsonEventAnalytics;
 
 /// <summary>The JSON-event service on a desktop: every call becomes one line of its journal, the JSON text kept as the text it is.</summary>
-public sealed class DesktopJsonEventAnalytics(JsonLinesJournal journal) : IJsonEventAnalytics, IDisposable
+internal sealed class DesktopJsonEventAnalytics(JsonLinesJournal journal) : IJsonEventAnalytics, IDisposable
 {
     public void ReportEvent(string eventName, string json) => journal.Append("ReportEvent", w =>
     {

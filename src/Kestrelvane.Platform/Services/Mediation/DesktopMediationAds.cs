@@ -8,7 +8,7 @@ namespace Kestrelvane.Platform.Services.Mediation;
 /// The mediation SDK on a desktop: a simulated network fills requests by the settings, full-screen
 /// ads are drawn as test ads that pause the app while they show, banners sit along an edge.
 /// </summary>
-public sealed class DesktopMediationAds : IMediationAds
+internal sealed class DesktopMediationAds : IMediationAds
 {
     public const string NetworkLabel = "Simulated mediation";
 

@@ -7,7 +7,7 @@ namespace Kestrelvane.Platform.Services.ProgressionAnalytics;
 /// The progression analytics service on a desktop: every call becomes one line of its journal.
 /// Like the real service it drops events sent before it is initialised, and says so once.
 /// </summary>
-public sealed class DesktopProgressionAnalytics(JsonLinesJournal journal, DeviceLog log) : IProgressionAnalytics, IDisposable
+internal sealed class DesktopProgressionAnalytics(JsonLinesJournal journal, DeviceLog log) : IProgressionAnalytics, IDisposable
 {
     private bool _initialized;
     private bool _droppedReported;

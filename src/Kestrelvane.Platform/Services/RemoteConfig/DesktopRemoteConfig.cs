@@ -10,7 +10,7 @@ namespace Kestrelvane.Platform.Services.RemoteConfig;
 /// within the time-out, timed by the given clock; fetches too close together or too many in an
 /// hour fail with reason throttled.
 /// </summary>
-public sealed class DesktopRemoteConfig : IRemoteConfig, IDisposable
+internal sealed class DesktopRemoteConfig : IRemoteConfig, IDisposable
 {
     public const string FetchStateFileName = "remote-config-fetches.json";
 

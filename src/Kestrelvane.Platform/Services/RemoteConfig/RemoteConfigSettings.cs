@@ -6,7 +6,7 @@ namespace Kestrelvane.Platform.Services.RemoteConfig;
 /// The "remoteConfig" section of the data folder's settings file: where the values come from and
 /// how often they may be fetched. A missing or unreadable file leaves the source unset.
 /// </summary>
-public sealed record RemoteConfigSettings
+internal sealed record RemoteConfigSettings
 {
     public const string SectionName = "remoteConfig";
 

@@ -8,7 +8,7 @@ namespace Kestrelvane.Platform.Services.Toast;
 /// and the hint button, which are what a player looks at when told a reward is not ready. It lets
 /// the pointer through to the game.
 /// </summary>
-public sealed class DesktopToast : IToast, IOverlay, IFrameUpdatable
+internal sealed class DesktopToast : IToast, IOverlay, IFrameUpdatable
 {
     public const float ShortSeconds = 2f;
 

@@ -20,7 +20,7 @@ public sealed class ConsentFileTests : IDisposable
     [Theory]
     [InlineData(ConsentChoice.Consent)]
     [InlineData(ConsentChoice.DoNotConsent)]
-    public void AStoredChoiceReadsBack(ConsentChoice choice)
+    internal void AStoredChoiceReadsBack(ConsentChoice choice)
     {
         Assert.True(ConsentFile.Write(FilePath, choice, _log));
 
