@@ -29,7 +29,7 @@ internal sealed class GameSession : IDisposable
     /// <summary>World units the finger moves per frame: a careful player's pace.</summary>
     private const float FingerStep = 0.05f;
 
-    private readonly TemporaryFolder _folder;
+    private readonly TemporaryFolder? _folder;
 
     /// <param name="arrange">Runs before the host starts: scripts the fakes or writes files into the data folder.</param>
     /// <param name="desktopAnalytics">Leaves the analytics services to the game's desktop ones, which write files.</param>
@@ -38,6 +38,7 @@ internal sealed class GameSession : IDisposable
     /// <param name="adNetworkStarts">Whether the second ad network completes its initialisation when asked.</param>
     /// <param name="desktopAds">Leaves both ad networks to the game's simulated ones, which read the settings file.</param>
     /// <param name="remoteConfig">Makes the remote configuration the session uses, in place of the scripted one.</param>
+    /// <param name="dataDirectory">A data folder the caller keeps, for a run that starts where an earlier one stopped.</param>
     public GameSession(
         string? assetsRoot = null,
         Action<GameSession>? arrange = null,
@@ -47,9 +48,11 @@ internal sealed class GameSession : IDisposable
         RuntimePlatform? platform = null,
         bool adNetworkStarts = true,
         bool desktopAds = false,
-        Func<EngineRuntime, IRemoteConfig>? remoteConfig = null)
+        Func<EngineRuntime, IRemoteConfig>? remoteConfig = null,
+        string? dataDirectory = null)
     {
-        _folder = new TemporaryFolder();
+        _folder = dataDirectory is null ? new TemporaryFolder() : null;
+        DataDirectory = dataDirectory ?? _folder!.Path;
         Main = new FakeAnalytics(Calls);
         Progression = new FakeProgressionAnalytics(Calls);
         JsonEvents = new FakeJsonEventAnalytics(Calls);
@@ -58,7 +61,7 @@ internal sealed class GameSession : IDisposable
         arrange?.Invoke(this);
         Host = new HeadlessHost(new KestrelvaneGame(), new HostOptions
         {
-            DataDirectory = _folder.Path,
+            DataDirectory = DataDirectory,
             AssetsRoot = assetsRoot ?? ResourceStore.DefaultAssetsRoot,
             Console = null,
             Offline = offline,
@@ -166,7 +169,7 @@ internal sealed class GameSession : IDisposable
         }
     }
 
-    public string DataDirectory => _folder.Path;
+    public string DataDirectory { get; }
 
     public GameManager Flow => GameManager.Instance ?? throw new InvalidOperationException("No level is running.");
 
@@ -240,7 +243,7 @@ internal sealed class GameSession : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        _folder.Dispose();
+        _folder?.Dispose();
     }
 
     private static Vector2 ToScreen(Camera camera, Vector3 world)

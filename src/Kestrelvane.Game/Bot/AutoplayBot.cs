@@ -60,6 +60,9 @@ public sealed class AutoplayBot : IInputDriver
     private bool _releaseClose;
     private int _hintTries;
     private int _misses;
+
+    // The number of the level being played, taken when it starts: the win already stores the next one.
+    private int _levelNumber;
     private bool _hintWanted;
     private bool _closePanel;
 
@@ -252,7 +255,8 @@ public sealed class AutoplayBot : IInputDriver
         {
             _hintTries = 0;
             _misses = 0;
-            _hintWanted = HintEvery > 0 && LevelNumber % HintEvery == 0;
+            _levelNumber = LevelNumber;
+            _hintWanted = HintEvery > 0 && _levelNumber % HintEvery == 0;
         }
 
         _level = level;
@@ -325,12 +329,12 @@ public sealed class AutoplayBot : IInputDriver
             LevelsWon++;
             _lines.Add(string.Create(
                 CultureInfo.InvariantCulture,
-                $"Level {LevelNumber} ({LevelName()}): won with stroke {_strokes}, distance {_lastDistance:0.000} (tolerance {_drawing.currentLevelShapeTolerance:0.00}){HintNote()}"));
+                $"Level {_levelNumber} ({LevelName()}): won with stroke {_strokes}, distance {_lastDistance:0.000} (tolerance {_drawing.currentLevelShapeTolerance:0.00}){HintNote()}"));
             _hintWanted = false;
             if (Player is not null && LevelsWon < _levelsToPlay && Player.StopsAfterWin(_misses))
             {
                 // The player leaves on the win screen: the win is reported, the next level is never started.
-                StoppedAfterLevel = LevelNumber;
+                StoppedAfterLevel = _levelNumber;
                 IsFinished = true;
                 return;
             }
@@ -372,9 +376,9 @@ public sealed class AutoplayBot : IInputDriver
         _misses++;
         if (Player!.GivesUp(_misses))
         {
-            GaveUpOnLevel = LevelNumber;
+            GaveUpOnLevel = _levelNumber;
             IsFinished = true;
-            _lines.Add(string.Create(CultureInfo.InvariantCulture, $"Level {LevelNumber} ({LevelName()}): gave up after {_misses} misses{(_level!.HintTaken ? ", hint taken" : "")}"));
+            _lines.Add(string.Create(CultureInfo.InvariantCulture, $"Level {_levelNumber} ({LevelName()}): gave up after {_misses} misses{(_level!.HintTaken ? ", hint taken" : "")}"));
             return;
         }
 
@@ -404,7 +408,7 @@ public sealed class AutoplayBot : IInputDriver
 
     private void Fail(string why)
     {
-        _lines.Add(string.Create(CultureInfo.InvariantCulture, $"Level {LevelNumber} ({LevelName()}): {why}"));
+        _lines.Add(string.Create(CultureInfo.InvariantCulture, $"Level {_levelNumber} ({LevelName()}): {why}"));
         ExitCode = 1;
         IsFinished = true;
     }

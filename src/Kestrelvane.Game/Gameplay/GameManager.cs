@@ -77,11 +77,21 @@ internal sealed class GameManager : Behaviour
         }
     }
 
+    /// <summary>
+    /// The win sequence, once per level. The win is stored at once: the next run starts on the next
+    /// level however this one ends (next pressed, the window closed, the game killed).
+    /// </summary>
     public void HandleLevelWin()
     {
+        if (_won)
+        {
+            return;
+        }
+
         _won = true;
         AudioManagerLite.Instance?.PlayLevelCompleteSound();
         AnalyticsManager.instance?.ProgressionEvent(2, LevelNumber);
+        AdvanceProgress();
         if (_isRateLevel)
         {
             ShowRateUsPanel();
@@ -140,12 +150,9 @@ internal sealed class GameManager : Behaviour
         }
     }
 
+    /// <summary>Loads the next level, which the win has already stored.</summary>
     public void OnNextLevelButton()
     {
-        var controller = ZR.Controller.Instance!;
-        controller.CurrentLevel = NextLevelIndex(controller.CurrentLevel, LevelCount());
-        int number = LevelNumber;
-        Preferences.SetInt(GameConstants.LevelNumberPref, number == int.MaxValue ? number : number + 1);
         if (nextLevelButton?.GetComponent<UIButton>() is { } button)
         {
             button.Enabled = false;
@@ -222,6 +229,15 @@ internal sealed class GameManager : Behaviour
     /// </summary>
     public static int NextLevelIndex(int index, int levelCount) =>
         index >= 0 && index < levelCount - 1 ? index + 1 : 0;
+
+    private void AdvanceProgress()
+    {
+        var controller = ZR.Controller.Instance!;
+        controller.CurrentLevel = NextLevelIndex(controller.CurrentLevel, LevelCount());
+        int number = LevelNumber;
+        Preferences.SetInt(GameConstants.LevelNumberPref, number == int.MaxValue ? number : number + 1);
+        Preferences.Save();
+    }
 
     private void OnHintReward(bool result)
     {

@@ -31,8 +31,8 @@ public sealed class LevelFlowTests
         Assert.False(flow.hintButton!.ActiveSelf);
         Assert.False(flow.tutorial1.ActiveSelf);
         Assert.Contains("VibratePop", session.Haptics.Calls);
-        Assert.Equal(1, Preferences.GetInt(GameConstants.LevelNumberPref, 1));
-        Assert.Equal(0, ZR.Controller.Instance!.CurrentLevel);
+        Assert.Equal(2, Preferences.GetInt(GameConstants.LevelNumberPref, 1));
+        Assert.Equal(1, ZR.Controller.Instance!.CurrentLevel);
 
         session.Press(flow.nextLevelButton);
         GameManager next = session.StartLevel();
@@ -42,6 +42,38 @@ public sealed class LevelFlowTests
         Assert.Equal(1, ZR.Controller.Instance!.CurrentLevel);
         Assert.Equal("LEVEL 2", next.levelNumberText!.Text);
         Assert.Same(next.tutorial2, next.currentTutorial);
+    }
+
+    [Fact]
+    public void AWinIsKeptWhenTheGameEndsBeforeNextAndNoLevelIsCountedTwice()
+    {
+        using var folder = new Kestrelvane.Tests.Platform.TemporaryFolder();
+        using (var first = new GameSession(dataDirectory: folder.Path))
+        {
+            first.StartLevel();
+            first.TraceOutline();
+            Assert.True(first.Drawing.isLevelDone);
+            first.Flow.UpdateGameState(GameState.Win);
+            Assert.Single(first.Calls, c => c == "progression.NewProgressionEvent(2, 1)");
+            Assert.Equal(2, Preferences.GetInt(GameConstants.LevelNumberPref, 1));
+        }
+
+        using var second = new GameSession(dataDirectory: folder.Path);
+        GameManager flow = second.StartLevel();
+
+        Assert.Equal("LEVEL 2", flow.levelNumberText!.Text);
+        Assert.Equal(1, ZR.Controller.Instance!.CurrentLevel);
+        Assert.Equal(GameSession.LevelDataA().levels[1].targetShapePoints, second.Drawing.currentLevelPoints);
+        Assert.Contains("progression.NewProgressionEvent(1, 2)", second.Calls);
+        Assert.DoesNotContain(second.Calls, c => c.StartsWith("progression.NewProgressionEvent(1, 1)", StringComparison.Ordinal));
+
+        // NEXT after the win only loads the level the win already stored.
+        second.TraceOutline();
+        second.Press(flow.nextLevelButton!);
+        GameManager third = second.StartLevel(previous: flow);
+        Assert.Equal("LEVEL 3", third.levelNumberText!.Text);
+        Assert.Equal(2, ZR.Controller.Instance!.CurrentLevel);
+        Assert.Single(second.Calls, c => c == "progression.NewProgressionEvent(2, 2)");
     }
 
     [Fact]
