@@ -20,7 +20,18 @@ internal sealed class CanvasRenderer
 
     public CanvasRenderer(ParticleDrawer particles) => _particles = particles;
 
-    public void Draw(RenderModel model, DisplayState display, Painter painter)
+    // The focus ring: a dark band outside a light one, so it shows on light and dark alike.
+    private const float RingGap = 10f;
+    private const float RingLight = 8f;
+    private const float RingDark = 6f;
+    private static readonly Color RingLightColor = Color.FromHex("#FFD166");
+    private static readonly Color RingDarkColor = Color.FromHex("#1B1C2A");
+
+    // A text on a plate in high contrast: light letters on a dark plate, dark ones on a light plate.
+    private static readonly Color DarkPlate = Color.FromHex("#1B1C2A").WithAlpha(0.88f);
+    private static readonly Color LightPlate = Color.FromHex("#FFFFFF").WithAlpha(0.92f);
+
+    public void Draw(RenderModel model, DisplayState display, Painter painter, FocusNavigator? focus = null)
     {
         _display = display;
         _painter = painter;
@@ -40,6 +51,42 @@ internal sealed class CanvasRenderer
                 DrawNode(canvas.SceneObject);
             }
         }
+
+        if (focus is { IsVisible: true, Focused: { } focused } && focused.SceneObject.ActiveInHierarchy)
+        {
+            DrawFocusRing(focused);
+        }
+    }
+
+    /// <summary>Where the ring goes around an element, in window pixels (y down): the canvas rectangle grown by the gap.</summary>
+    internal static Rectangle RingArea(Rect canvasRect, DisplayState display, ScreenSpace space)
+    {
+        Vector2 min = space.ToWindow(display.CanvasToScreen(new Vector2(canvasRect.X - RingGap, canvasRect.Y + canvasRect.Height + RingGap)));
+        float scale = display.CanvasScale;
+        return new Rectangle(min.X, min.Y, (canvasRect.Width + (2f * RingGap)) * scale, (canvasRect.Height + (2f * RingGap)) * scale);
+    }
+
+    private void DrawFocusRing(UISelectable focused)
+    {
+        if (focused.GetComponent<UIRect>() is not { } rect)
+        {
+            return;
+        }
+
+        Rectangle inner = RingArea(rect.CanvasRect, _display, _painter.Space);
+        float light = RingLight * _display.CanvasScale;
+        float dark = RingDark * _display.CanvasScale;
+        Frame(inner, light, RingLightColor);
+        Frame(new Rectangle(inner.X - light, inner.Y - light, inner.Width + (2f * light), inner.Height + (2f * light)), dark, RingDarkColor);
+    }
+
+    /// <summary>A band of the given width just outside an area.</summary>
+    private void Frame(Rectangle area, float width, Color color)
+    {
+        _painter.FillRectangle(new Rectangle(area.X - width, area.Y - width, area.Width + (2f * width), width), color, 0f);
+        _painter.FillRectangle(new Rectangle(area.X - width, area.Y + area.Height, area.Width + (2f * width), width), color, 0f);
+        _painter.FillRectangle(new Rectangle(area.X - width, area.Y, width, area.Height), color, 0f);
+        _painter.FillRectangle(new Rectangle(area.X + area.Width, area.Y, width, area.Height), color, 0f);
     }
 
     /// <summary>Where a canvas rectangle lies relative to its pivot, in window pixels (y down).</summary>
@@ -199,9 +246,23 @@ internal sealed class CanvasRenderer
         Vector2 pivot = rect.CanvasPivot;
         Rectangle box = LocalArea(rect.CanvasRect, pivot, scale);
         _painter.PushPlacement(Pivot(pivot), rect.CanvasRotation);
-        _painter.DrawLabel(text.Text, box, text.FontSize * scale * MathF.Abs(rect.CanvasScale.Y), text.Alignment, text.Color, text.OutlineColor);
+        float authored = text.FontSize * scale * MathF.Abs(rect.CanvasScale.Y);
+        float size = _display.TextScale > 1f ? _painter.FittingFontSize(text.Text, box, authored * _display.TextScale, authored) : authored;
+        if (_display.HighContrast)
+        {
+            bool lightLetters = Luminance(text.Color) > 0.6f;
+            Color outline = text.OutlineColor.A > 0f ? (lightLetters ? RingDarkColor : Color.White) : Color.Clear;
+            _painter.DrawLabel(text.Text, box, size, text.Alignment, text.Color.WithAlpha(MathF.Sqrt(text.Color.A)), outline, lightLetters ? DarkPlate.WithAlpha(DarkPlate.A * text.Color.A) : LightPlate.WithAlpha(LightPlate.A * text.Color.A));
+        }
+        else
+        {
+            _painter.DrawLabel(text.Text, box, size, text.Alignment, text.Color, text.OutlineColor);
+        }
+
         _painter.PopPlacement();
     }
+
+    private static float Luminance(Color color) => (0.2126f * color.R) + (0.7152f * color.G) + (0.0722f * color.B);
 
     private Vector2 Pivot(Vector2 canvasPivot) => _painter.Space.ToWindow(_display.CanvasToScreen(canvasPivot));
 }

@@ -56,6 +56,7 @@ internal sealed class DesktopHost : IHostBackend, IDisposable
     private readonly AudioPlayer _audio;
     private readonly WindowHabits _habits;
     private readonly KeyTaps _taps = new();
+    private readonly GamepadTaps _gamepad = new();
     private readonly Task<SKBitmap?> _icon;
     private ScreenSpace _space;
     private double _now;
@@ -214,6 +215,7 @@ internal sealed class DesktopHost : IHostBackend, IDisposable
         }
 
         Runtime.Display.Resize(_space.Width, _space.Height);
+        _textures.DarkInk = Runtime.Display.HighContrast;
         if (!double.IsNaN(_resizedAt) && now - _resizedAt >= ResizeSettleSeconds)
         {
             _resizedAt = double.NaN;
@@ -223,7 +225,7 @@ internal sealed class DesktopHost : IHostBackend, IDisposable
 
         _pause.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
         var pixelsPerPoint = new Vector2(_space.Width / (float)Math.Max(1, Raylib.GetScreenWidth()), _space.Height / (float)Math.Max(1, Raylib.GetScreenHeight()));
-        InputReader.Read(input, _taps, _space, pixelsPerPoint, _pause.FocusLost, _readPointer);
+        InputReader.Read(input, _taps, _gamepad, _space, pixelsPerPoint, _pause.FocusLost, _readPointer);
         if (input.KeysPressed.Contains((int)Key.F3))
         {
             _debug.Toggle();
@@ -301,7 +303,7 @@ internal sealed class DesktopHost : IHostBackend, IDisposable
         _painter.BeginFrame(_space, _now, recording);
         _world.Draw(model, display, _painter);
         _painter.BeginClip(display.Viewport);
-        _canvas.Draw(model, display, _painter);
+        _canvas.Draw(model, display, _painter, Runtime.Focus);
         _painter.EndClip();
 
         // Overlays say their own areas in canvas units; a full-screen ad reaches into the letterbox bars.

@@ -13,22 +13,35 @@ internal static class InputReader
     private static readonly (KeyboardKey Window, Key Engine)[] Keys =
     [
         (KeyboardKey.Escape, Key.Escape),
+        (KeyboardKey.Tab, Key.Tab),
+        (KeyboardKey.Enter, Key.Enter),
+        (KeyboardKey.KpEnter, Key.Enter),
+        (KeyboardKey.Space, Key.Space),
+        (KeyboardKey.Left, Key.Left),
+        (KeyboardKey.Right, Key.Right),
+        (KeyboardKey.Up, Key.Up),
+        (KeyboardKey.Down, Key.Down),
         (KeyboardKey.F3, Key.F3),
         (KeyboardKey.F9, Key.F9),
     ];
 
     /// <param name="pixelsPerPoint">Framebuffer pixels per window coordinate (above 1 on high-DPI screens).</param>
     /// <param name="readPointer">False when a driver plays: it sets the pointer, and only keys and focus come from the window.</param>
-    public static void Read(InputFrame input, KeyTaps taps, ScreenSpace space, Vector2 pixelsPerPoint, bool focusLost, bool readPointer)
+    public static void Read(InputFrame input, KeyTaps taps, GamepadTaps gamepad, ScreenSpace space, Vector2 pixelsPerPoint, bool focusLost, bool readPointer)
     {
         input.FocusLost = focusLost;
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         foreach ((KeyboardKey window, Key engine) in Keys)
         {
-            if (taps.WasPressed(window))
+            // Alt+Enter switches full screen; it presses nothing in the game.
+            if (taps.WasPressed(window) && !(alt && engine == Key.Enter))
             {
                 input.KeysPressed.Add((int)engine);
             }
         }
+
+        input.ShiftHeld = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+        gamepad.Read(input.KeysPressed);
 
         if (readPointer)
         {

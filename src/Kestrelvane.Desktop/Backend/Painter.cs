@@ -191,7 +191,7 @@ internal sealed class Painter
     }
 
     /// <summary>Text laid out in a box of the current drawing space: aligned across, centred down.</summary>
-    public void DrawLabel(string text, Rectangle box, float fontSize, TextAlignment alignment, Color color, Color outline)
+    public void DrawLabel(string text, Rectangle box, float fontSize, TextAlignment alignment, Color color, Color outline, Color plate = default)
     {
         if (text.Length == 0 || color.A <= 0f || fontSize <= 0f)
         {
@@ -209,10 +209,16 @@ internal sealed class Painter
             _signature.Add((int)alignment);
             _signature.Add(color);
             _signature.Add(outline);
+            _signature.Add(plate);
             return;
         }
 
         Vector2 size = Text.Measure(native, fontSize);
+        if (plate.A > 0f)
+        {
+            DrawPlate(text, box, fontSize, size, alignment, plate);
+        }
+
         if (size.X <= box.Width && !text.Contains('\n'))
         {
             DrawLine(native, size, box, box.Y + ((box.Height - size.Y) / 2f), fontSize, alignment, color, outline);
@@ -233,6 +239,77 @@ internal sealed class Painter
 
             y += lineHeight;
         }
+    }
+
+    /// <summary>
+    /// The largest size from <paramref name="desired"/> down to <paramref name="minimum"/> at which a text
+    /// still keeps inside its box across: on one line, or wrapped into lines that fit the box's height.
+    /// </summary>
+    public float FittingFontSize(string text, Rectangle box, float desired, float minimum)
+    {
+        for (float size = desired; size > minimum; size *= 0.94f)
+        {
+            if (Fits(text, box, size))
+            {
+                return size;
+            }
+        }
+
+        return minimum;
+    }
+
+    private bool Fits(string text, Rectangle box, float fontSize)
+    {
+        Vector2 one = Text.Measure(Text.Native(text, Now), fontSize);
+        if (one.X <= box.Width && !text.Contains('\n'))
+        {
+            return true;
+        }
+
+        string[] lines = Wrap(text, box.Width / fontSize);
+        if (lines.Length * one.Y > box.Height)
+        {
+            return false;
+        }
+
+        foreach (string line in lines)
+        {
+            if (Text.Measure(Text.Native(line, Now), fontSize).X > box.Width)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>A rounded plate behind a text: as wide as its widest line, as tall as its lines, with a margin.</summary>
+    private void DrawPlate(string text, Rectangle box, float fontSize, Vector2 size, TextAlignment alignment, Color plate)
+    {
+        float width = MathF.Min(size.X, box.Width);
+        float height = size.Y;
+        if (size.X > box.Width || text.Contains('\n'))
+        {
+            string[] lines = Wrap(text, box.Width / fontSize);
+            width = 0f;
+            foreach (string line in lines)
+            {
+                width = MathF.Max(width, Text.Measure(Text.Native(line.Length > 0 ? line : " ", Now), fontSize).X);
+            }
+
+            height = size.Y * lines.Length;
+        }
+
+        float margin = fontSize * 0.25f;
+        float x = alignment switch
+        {
+            TextAlignment.Left => box.X,
+            TextAlignment.Right => box.X + box.Width - width,
+            _ => box.X + ((box.Width - width) / 2f),
+        };
+        var area = new Rectangle(x - margin, box.Y + ((box.Height - height) / 2f) - (margin / 2f), width + (2f * margin), height + margin);
+        FillRectangle(area, plate, MathF.Min(area.Height / 2f, fontSize * 0.4f));
+        Use(BlendMode.Alpha);
     }
 
     private void DrawLine(NativeText native, Vector2 size, Rectangle box, float y, float fontSize, TextAlignment alignment, Color color, Color outline)

@@ -31,7 +31,7 @@ internal sealed unsafe class PreparedPicture : IDisposable
     public string? Error { get; }
 
     /// <summary>Reads a sprite's file and, for an SVG, rasterises it at a scale (pixels per picture unit).</summary>
-    public static PreparedPicture Load(Sprite sprite, float scale)
+    public static PreparedPicture Load(Sprite sprite, float scale, bool darkInk = false)
     {
         try
         {
@@ -40,7 +40,7 @@ internal sealed unsafe class PreparedPicture : IDisposable
                 return new PreparedPicture(null, Decode(sprite.SourcePath), 0f, null);
             }
 
-            var svg = new SvgPicture(sprite.SourcePath);
+            var svg = new SvgPicture(sprite.SourcePath, darkInk);
             try
             {
                 return new PreparedPicture(svg, Rasterize(svg, sprite.PixelSize, scale), scale, null);

@@ -9,10 +9,11 @@ internal sealed class SvgPicture : IDisposable
     private readonly SKSvg _svg;
     private readonly SKPicture _picture;
 
-    public SvgPicture(string path)
+    /// <param name="darkInk">Draws the picture's dark ink in black, for high contrast.</param>
+    public SvgPicture(string path, bool darkInk = false)
     {
         _svg = new SKSvg();
-        _picture = SvgSources.Load(_svg, path);
+        _picture = SvgSources.Load(_svg, path, darkInk);
     }
 
     /// <summary>

@@ -26,6 +26,8 @@ internal sealed class TextureCache : IDisposable
     private readonly DeviceLog _log;
     private int _pixelScaleVersion;
 
+    private bool _darkInk;
+
     public TextureCache(DeviceLog log) => _log = log;
 
     /// <summary>Counts the textures made; a new one may take a released one's name.</summary>
@@ -37,6 +39,26 @@ internal sealed class TextureCache : IDisposable
     /// <summary>The window's pixel scale changed: pictures are rasterised afresh when next drawn.</summary>
     public void OnPixelScaleChanged() => _pixelScaleVersion++;
 
+    /// <summary>
+    /// Pictures draw their dark ink in black (high contrast). A change drops every picture, so each
+    /// is read and drawn afresh in the new ink.
+    /// </summary>
+    public bool DarkInk
+    {
+        get => _darkInk;
+        set
+        {
+            if (value == _darkInk)
+            {
+                return;
+            }
+
+            WaitForPending();
+            Dispose();
+            _darkInk = value;
+        }
+    }
+
     public void BeginFrame() => Waiting = 0;
 
     /// <summary>The texture for a sprite drawn at the given size in pixels (without animation scale); false when there is none yet or it cannot be read.</summary>
@@ -47,7 +69,8 @@ internal sealed class TextureCache : IDisposable
             entry = new Entry();
             _entries.Add(sprite.SourcePath, entry);
             float scale = RasterScale(sprite.PixelSize, drawPixels);
-            entry.Start(Task.Run(() => PreparedPicture.Load(sprite, scale)), _pixelScaleVersion);
+            bool darkInk = _darkInk;
+            entry.Start(Task.Run(() => PreparedPicture.Load(sprite, scale, darkInk)), _pixelScaleVersion);
         }
 
         if (entry.Pending is { IsCompleted: true })

@@ -67,6 +67,7 @@ internal sealed class firebasecall : Behaviour
         Analytics.SetAnalyticsCollectionEnabled(true);
         Log.Info("Set user properties.");
         Analytics.SetUserProperty(IAnalytics.UserPropertySignUpMethod, "Google");
+        Accessibility.AccessibilitySettings.ReportAssist();
         firebaseInitialized = true;
         _ = Analytics.DefaultInstance;
         Analytics.LogEvent(IAnalytics.EventLevelStart);

@@ -31,12 +31,22 @@ internal sealed class CurrencyCollection : Behaviour
     public float delayIncrement = 0.08f;
     public AudioSource? cashCollectionAudioSource;
 
+    // The coin sound's loudness as the scene set it; the player's effects volume scales it.
+    private float _coinSoundVolume = 1f;
+
     public void AnimateCurrencyCollection()
     {
-        if (AudioManagerLite.Sound)
+        if (AudioManagerLite.Sound && cashCollectionAudioSource is { } coinSound)
         {
-            cashCollectionAudioSource?.Play();
+            coinSound.Volume = AudioManagerLite.EffectVolume(_coinSoundVolume);
+            coinSound.Play();
         }
+        // With reduced motion no coin pops or flies: the wallet's own count shows the gain.
+        if (Accessibility.AccessibilitySettings.ReducedMotion)
+        {
+            return;
+        }
+
         int lastChild = Transform.ChildCount - 1;
         for (int i = 0; i < currencyObjects.Length; i++)
         {
@@ -67,6 +77,7 @@ internal sealed class CurrencyCollection : Behaviour
         }
 
         cashCollectionAudioSource = SceneObject.GetComponent<AudioSource>();
+        _coinSoundVolume = cashCollectionAudioSource?.Volume ?? 1f;
     }
 
     /// <summary>

@@ -13,6 +13,9 @@ internal sealed class AudioManagerLite : Behaviour
     /// <summary>The soft sound of a stroke that did not match.</summary>
     public AudioSource? miss;
 
+    // Each source's loudness as the scene set it; the player's volumes scale these.
+    private readonly Dictionary<AudioSource, float> _authoredVolumes = [];
+
     /// <summary>The latest service created; every caller reaches it.</summary>
     public static AudioManagerLite? Instance { get; internal set; }
 
@@ -86,9 +89,39 @@ internal sealed class AudioManagerLite : Behaviour
         }
     }
 
+    /// <summary>Sets every source's loudness from the player's music and effects volumes.</summary>
+    public void ApplyVolumes()
+    {
+        Scale(bgm, Accessibility.AccessibilitySettings.MusicVolume);
+        float effects = Accessibility.AccessibilitySettings.EffectsVolume;
+        Scale(buttonUI, effects);
+        Scale(levelComplete, effects);
+        Scale(miss, effects);
+    }
+
+    /// <summary>The loudness for an effect source authored at <paramref name="authored"/>, for sources outside this service (the coin sound).</summary>
+    public static float EffectVolume(float authored) => authored * Accessibility.AccessibilitySettings.EffectsVolume;
+
     protected override void OnCreate()
     {
         Instance = this;
         SceneObject.DontDestroyOnLoad(SceneObject);
+        ApplyVolumes();
+    }
+
+    private void Scale(AudioSource? source, float volume)
+    {
+        if (source is null)
+        {
+            return;
+        }
+
+        if (!_authoredVolumes.TryGetValue(source, out float authored))
+        {
+            authored = source.Volume;
+            _authoredVolumes[source] = authored;
+        }
+
+        source.Volume = authored * volume;
     }
 }

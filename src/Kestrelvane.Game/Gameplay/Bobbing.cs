@@ -23,6 +23,12 @@ internal sealed class Bobbing : Behaviour
 
     protected override void OnFrame()
     {
+        if (Accessibility.AccessibilitySettings.ReducedMotion)
+        {
+            Transform.LocalPosition = _rest;
+            return;
+        }
+
         _phase += Time.DeltaTime / period;
         Transform.LocalPosition = _rest + (direction * (amplitude * MathF.Sin(_phase * 2f * MathF.PI)));
     }

@@ -98,8 +98,13 @@ internal sealed class GameManager : Behaviour
         }
 
         VibrationManager.SpecialVibrate(SpecialVibrationTypes.Pop);
-        confettiParticle?.Play();
-        starBurstParticle?.Play();
+        // With reduced motion the picture completes and the check mark fades, without flying confetti or stars.
+        if (!Accessibility.AccessibilitySettings.ReducedMotion)
+        {
+            confettiParticle?.Play();
+            starBurstParticle?.Play();
+        }
+
         completeImage?.SetActive(true);
         incompleteImage?.SetActive(false);
         winCheckImage?.SetActive(true);

@@ -30,6 +30,15 @@ internal sealed class MissFeedback : Behaviour
     private int _count;
     private float _elapsed;
 
+    // With reduced motion the copy only fades; taken when the miss shows, so one miss never changes halfway.
+    private bool _still;
+
+    /// <summary>
+    /// A cross shown at the middle of a missed stroke in high contrast, so the miss is told by a shape
+    /// as well as by its colour; optional.
+    /// </summary>
+    public SceneObject? cue;
+
     /// <summary>A copy of a missed stroke is on screen.</summary>
     public bool IsShowing { get; private set; }
 
@@ -54,6 +63,8 @@ internal sealed class MissFeedback : Behaviour
 
         _count = stroke.Count;
         _elapsed = 0f;
+        _still = Accessibility.AccessibilitySettings.ReducedMotion;
+        ShowCue(stroke);
         IsShowing = true;
         if (line is not null)
         {
@@ -78,10 +89,35 @@ internal sealed class MissFeedback : Behaviour
         {
             IsShowing = false;
             line?.PositionCount = 0;
+            cue?.SetActive(false);
             return;
         }
 
         Present();
+    }
+
+    private void ShowCue(IReadOnlyList<Vector3> stroke)
+    {
+        if (cue is null)
+        {
+            return;
+        }
+
+        if (!Accessibility.AccessibilitySettings.HighContrast)
+        {
+            cue.SetActive(false);
+            return;
+        }
+
+        Vector3 min = stroke[0], max = stroke[0];
+        for (int i = 1; i < stroke.Count; i++)
+        {
+            min = Vector3.Min(min, stroke[i]);
+            max = Vector3.Max(max, stroke[i]);
+        }
+
+        cue.Transform.Position = (min + max) / 2f;
+        cue.SetActive(true);
     }
 
     private void Present()
@@ -92,7 +128,8 @@ internal sealed class MissFeedback : Behaviour
         }
 
         float remaining = 1f - Math.Clamp(_elapsed / duration, 0f, 1f);
-        var shake = new Vector3(shakeAmplitude * remaining * MathF.Sin(2f * MathF.PI * shakeFrequency * _elapsed), 0f, 0f);
+        float amplitude = _still ? 0f : shakeAmplitude;
+        var shake = new Vector3(amplitude * remaining * MathF.Sin(2f * MathF.PI * shakeFrequency * _elapsed), 0f, 0f);
         for (int i = 0; i < _count; i++)
         {
             line.SetPosition(i, _stroke[i] + shake);

@@ -13,6 +13,12 @@ internal sealed class PrimeTweenAnimation : Behaviour
 
     protected override void OnFirstFrame()
     {
+        // With reduced motion nothing moves, turns or pulses; only fades run.
+        if (Accessibility.AccessibilitySettings.ReducedMotion && animationType != AnimationTypes.Fade)
+        {
+            return;
+        }
+
         switch (animationType)
         {
             case AnimationTypes.Move:

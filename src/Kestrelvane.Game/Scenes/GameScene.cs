@@ -117,7 +117,9 @@ internal static class GameScene
     {
         var shake = new SceneObject("MissShake");
         LineRenderer line = shake.AddComponent(new LineRenderer { SortingOrder = 11, UseWorldSpace = true });
-        return shake.AddComponent(new MissFeedback { line = line, color = Palette.Warning });
+        var cue = new SceneObject("MissCue", active: false);
+        cue.AddComponent(new SpriteRenderer { Sprite = Ui.Sprite("miss-cross"), SortingOrder = 12, Size = new Vector2(0.9f) });
+        return shake.AddComponent(new MissFeedback { line = line, color = Palette.Warning, cue = cue });
     }
 
     private static ParticleSystem FingerSparkle()

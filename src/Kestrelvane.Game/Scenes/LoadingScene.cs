@@ -12,6 +12,7 @@ internal static class LoadingScene
 {
     public static void Build()
     {
+        Accessibility.AccessibilitySettings.ApplyToDisplay();
         new SceneObject("Controller").AddComponent(new ZR.Controller());
         AnalyticsObjects.BuildLoadingScene();
         AudioService();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrelvane.Game.Accessibility;
 using Kestrelvane.Game.Feedback;
 using Kestrelvane.Game.Gameplay;
 using Kestrelvane.Game.Shell;
@@ -41,7 +42,10 @@ internal static class MenuOverlay
         MenuButton(buttons, menu, "RateButton", "icon-star", Anchor.TopLeft, MenuSlot(2), menu.OnRateUsClick);
 
         // Later children draw and take the pointer above earlier ones: the no-connection panel stays on top.
-        menu.settingsPanel = SettingsPanel(root, menu, escape);
+        // The accessibility panel opens from the settings panel and is drawn above it.
+        SceneObject? accessibility = null;
+        menu.settingsPanel = SettingsPanel(root, menu, escape, () => accessibility!.SetActive(true));
+        accessibility = AccessibilityScreen.Build(root, menu, escape);
         menu.showingAdsPanel = ShowingAdsNotice(root);
         menu.NoInternetPanel = NoInternetPanel(root, menu, escape);
 
@@ -60,17 +64,20 @@ internal static class MenuOverlay
     private static UIButton FeedbackButton(Transform parent, MainMenuManager menu, string name, string background, Anchor anchor, Vector2 position, Vector2 size, Action onClick, string? icon = null, string? text = null) =>
         Ui.Button(parent, name, background, anchor, position, size, onClick, icon, text, feedback: menu.OnButtonClicking);
 
-    private static SceneObject SettingsPanel(Transform root, MainMenuManager menu, PanelEscape escape)
+    private static SceneObject SettingsPanel(Transform root, MainMenuManager menu, PanelEscape escape, Action openAccessibility)
     {
-        (SceneObject panel, UIImage card) = ModalCard(root, "SettingsPanel", new Vector2(860f, 960f));
+        (SceneObject panel, UIImage card) = ModalCard(root, "SettingsPanel", new Vector2(860f, 1560f));
         Ui.Label(card.Transform, "Title", Texts.Get("settings.title"), 88f, Anchor.Top, new Vector2(0f, -125f), new Vector2(700f, 130f));
 
         UIButton close = FeedbackButton(card.Transform, menu, "CloseButton", "button-round", Anchor.TopRight, new Vector2(-40f, -40f), new Vector2(140f, 140f), () => panel.SetActive(false), icon: "icon-close");
         escape.panels.Add(new PanelExit(panel, close.OnClick.Invoke));
 
-        SwitchRow(card.Transform, "Sound", Texts.Get("settings.sound"), ToggleController.ToggleTypes.Sound, "icon-sound", "icon-sound-off", 150f);
-        SwitchRow(card.Transform, "Vibration", Texts.Get("settings.vibration"), ToggleController.ToggleTypes.Vibration, "icon-vibration", "icon-vibration-off", -80f);
-        SwitchRow(card.Transform, "Music", Texts.Get("settings.music"), ToggleController.ToggleTypes.BGM, "icon-music", "icon-music-off", -310f);
+        SwitchRow(card.Transform, "Sound", Texts.Get("settings.sound"), ToggleController.ToggleTypes.Sound, "icon-sound", "icon-sound-off", 430f);
+        AccessibilityScreen.VolumeRow(card.Transform, "EffectsVolume", Texts.Get("settings.effects_volume"), () => AccessibilitySettings.EffectsVolume, v => AccessibilitySettings.EffectsVolume = v, 285f);
+        SwitchRow(card.Transform, "Music", Texts.Get("settings.music"), ToggleController.ToggleTypes.BGM, "icon-music", "icon-music-off", 100f);
+        AccessibilityScreen.VolumeRow(card.Transform, "MusicVolume", Texts.Get("settings.music_volume"), () => AccessibilitySettings.MusicVolume, v => AccessibilitySettings.MusicVolume = v, -45f);
+        SwitchRow(card.Transform, "Vibration", Texts.Get("settings.vibration"), ToggleController.ToggleTypes.Vibration, "icon-vibration", "icon-vibration-off", -230f);
+        FeedbackButton(card.Transform, menu, "AccessibilityButton", "button-orange", Anchor.Center, new Vector2(0f, -470f), new Vector2(640f, 160f), openAccessibility, text: Texts.Get("settings.accessibility"));
         Ui.Label(card.Transform, "Version", Texts.Format("settings.version", BuildInfo.Describe()), 34f, Anchor.Bottom, new Vector2(0f, 45f), new Vector2(700f, 50f), Palette.Ink.WithAlpha(0.45f));
         return panel;
     }
@@ -86,7 +93,8 @@ internal static class MenuOverlay
         UIImage knob = Ui.Image(row.Transform, "Knob", "button-round", Anchor.At(0f, 0.5f), new Vector2(100f, 0f), new Vector2(170f, 170f));
         UIImage icon = Ui.Image(knob.Transform, name + "Toggle", onIcon, Anchor.Center, Vector2.Zero, new Vector2(170f, 170f), raycast: true);
         icon.Transform.LocalScale = new Vector3(0.7f, 0.7f, 1f);
-        var toggle = icon.SceneObject.AddComponent(new UIToggle { TargetGraphic = knob });
+        // The row takes the focus and the presses for the switch; the icon is not a stop of its own.
+        var toggle = icon.SceneObject.AddComponent(new UIToggle { TargetGraphic = knob, Navigable = false });
         toggle.SetIsOnWithoutNotify(true);
 
         // No click feedback of its own: the switch gives the feedback of its kind when it flips.

@@ -11,6 +11,8 @@ public sealed class DisplayState
     public const float ReferenceWidth = 1080f;
     public const float ReferenceHeight = 1920f;
 
+    private float _textScale = 1f;
+
     public int Width { get; private set; } = 540;
 
     public int Height { get; private set; } = 960;
@@ -20,6 +22,16 @@ public sealed class DisplayState
 
     /// <summary>Window pixels per reference-canvas unit.</summary>
     public float CanvasScale { get; private set; } = 0.5f;
+
+    /// <summary>How much larger than authored every text is drawn (1, 1.25 or 1.5); a text still keeps inside its box.</summary>
+    public float TextScale
+    {
+        get => _textScale;
+        set => _textScale = float.IsFinite(value) ? Math.Clamp(value, 1f, 2f) : 1f;
+    }
+
+    /// <summary>Texts are drawn on a solid plate and ink is drawn darker, for players who need the contrast.</summary>
+    public bool HighContrast { get; set; }
 
     public void Resize(int width, int height)
     {

@@ -26,6 +26,7 @@ public sealed class EngineRuntime
         Schedule = new ScheduledCalls(this);
         Scenes = new SceneDirector(this);
         Interface = new InterfaceSystem(this);
+        Focus = new FocusNavigator(this);
         App = new AppState(this, settings);
         UtcClock = new EngineTimeProvider(this, TimeProvider.System.GetUtcNow());
     }
@@ -77,6 +78,9 @@ public sealed class EngineRuntime
 
     internal InterfaceSystem Interface { get; }
 
+    /// <summary>Keyboard and gamepad focus over the interface; the backend draws its ring.</summary>
+    public FocusNavigator Focus { get; }
+
     internal AppState App { get; }
 
     public bool QuitRequested => App.QuitRequested;
@@ -109,6 +113,10 @@ public sealed class EngineRuntime
         Input.Update(input);
         Interface.ProcessEscape();
         Interface.ProcessPointer();
+        if (!paused)
+        {
+            Focus.Process();
+        }
         Dispatcher.Pump();
         if (!paused)
         {

@@ -24,6 +24,8 @@ public static class Input
 
     public static bool GetKeyDown(Key key) => State.GetKeyDown((int)key);
 
+    public static bool ShiftHeld => State.ShiftHeld;
+
     /// <summary>Whether the pointer of a finger (or the mouse, for -1) is over an interface element.</summary>
     public static bool IsPointerOverInterface(int fingerId = -1) => EngineRuntime.Current.Interface.IsPointerOver(fingerId);
 }

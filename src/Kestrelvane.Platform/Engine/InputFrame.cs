@@ -24,6 +24,9 @@ public sealed class InputFrame
 
     public List<int> KeysPressed { get; } = [];
 
+    /// <summary>A shift key is held (Shift+Tab moves the focus back).</summary>
+    public bool ShiftHeld { get; set; }
+
     public void ClearEdges()
     {
         FocusLost = false;

@@ -28,6 +28,8 @@ internal sealed class InputState
 
     public Vector2 ScrollDelta { get; private set; }
 
+    public bool ShiftHeld { get; private set; }
+
     public Touch GetTouch(int index) => _touches[index];
 
     public bool TryGetTouch(int fingerId, out Touch touch)
@@ -72,6 +74,7 @@ internal sealed class InputState
         MousePosition = frame.MousePosition;
         _hasMouse = true;
         ScrollDelta = frame.ScrollDelta;
+        ShiftHeld = frame.ShiftHeld;
         _keysPressed.Clear();
         foreach (int key in frame.KeysPressed)
         {

@@ -87,6 +87,7 @@ internal sealed class InterfaceSystem
         switch (touch.Phase)
         {
             case TouchPhase.Began:
+                _runtime.Focus.PointerUsed();
                 Release();
                 _pressedOverlay = CoveringOverlay(canvas);
                 if (_pressedOverlay is null)
@@ -95,9 +96,13 @@ internal sealed class InterfaceSystem
                     if (_pressed is not null)
                     {
                         _pressed.IsPressed = true;
+                        (_pressed as UISlider)?.PointAt(canvas);
                     }
                 }
 
+                break;
+            case TouchPhase.Moved when _pressed is UISlider slider:
+                slider.PointAt(canvas);
                 break;
             case TouchPhase.Ended:
                 if (CoveringOverlay(canvas) is { } overlay)
@@ -165,7 +170,7 @@ internal sealed class InterfaceSystem
         }
     }
 
-    private UISelectable? SelectableAt(Vector2 canvasPoint)
+    internal UISelectable? SelectableAt(Vector2 canvasPoint)
     {
         // A press goes to the nearest selectable at or above the topmost target, so a button's label or icon presses the button.
         for (Transform? node = TopmostTarget(canvasPoint)?.Transform; node is not null; node = node.Parent)

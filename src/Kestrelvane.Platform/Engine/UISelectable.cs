@@ -8,6 +8,9 @@ public abstract class UISelectable : Component
 
     public bool Enabled { get; set; } = true;
 
+    /// <summary>Whether keyboard and gamepad focus stops on it; off for a part that a larger element already presses.</summary>
+    public bool Navigable { get; set; } = true;
+
     /// <summary>The image that shows the element's state; tinted by the state colours.</summary>
     public UIImage? TargetGraphic { get; set; }
 
@@ -26,4 +29,7 @@ public abstract class UISelectable : Component
     public Color CurrentTint => !Interactable || !Enabled ? DisabledTint : IsPressed ? PressedTint : NormalTint;
 
     internal abstract void Click();
+
+    /// <summary>Left or right (-1 or +1) while focused; true when the element used it (a slider moves), false to move the focus.</summary>
+    internal virtual bool Adjust(int direction) => false;
 }

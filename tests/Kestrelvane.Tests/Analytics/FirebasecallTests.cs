@@ -28,6 +28,7 @@ public sealed class FirebasecallTests
                 "main.CheckAndFixDependencies",
                 "main.SetAnalyticsCollectionEnabled(True)",
                 "main.SetUserProperty(sign_up_method, Google)",
+                "main.SetUserProperty(drawing_assist, standard)",
                 "main.DefaultInstance",
                 "main.LogEvent(level_start)",
                 "remote.SetDefaults(AdFrequencyTime=60, SecondAdFrequencyTime=40, ThirdAdFrequencyTime=30, ShowAppOpen=true, ShowAppOpenNew=true, Collapsible=false, LevelSequence=false, RateUsLevel=10, AdsStartLevel=3)",
