@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Globalization;
 using Kestrelvane.Game.Advertising;
 using Kestrelvane.Game.Analytics;
@@ -16,6 +17,9 @@ internal sealed class GameManager : Behaviour
 {
     /// <summary>Shown when a level's picture template is missing, so the level stays playable.</summary>
     public const string MissingPicturePath = "UI/missing-picture";
+
+    /// <summary>Seconds of the win (the check mark's second and its fade, the confetti) before the rating prompt may cover it.</summary>
+    public const float RatePromptDelaySeconds = 1.5f;
 
     public LevelData? levelDataA;
     public LevelData? levelDataB;
@@ -44,6 +48,7 @@ internal sealed class GameManager : Behaviour
     private LevelData? _playedSet;
     private bool _isRateLevel;
     private bool _won;
+    private FrameTask? _ratePrompt;
 
     public static GameManager? Instance { get; internal set; }
 
@@ -94,7 +99,7 @@ internal sealed class GameManager : Behaviour
         AdvanceProgress();
         if (_isRateLevel)
         {
-            ShowRateUsPanel();
+            _ratePrompt = StartTask(RatePromptAfterTheWin());
         }
 
         VibrationManager.SpecialVibrate(SpecialVibrationTypes.Pop);
@@ -158,6 +163,14 @@ internal sealed class GameManager : Behaviour
     /// <summary>Loads the next level, which the win has already stored.</summary>
     public void OnNextLevelButton()
     {
+        if (_ratePrompt is not null)
+        {
+            // The player hurried on before the prompt's turn: it is asked now, before the level goes.
+            StopTask(_ratePrompt);
+            _ratePrompt = null;
+            ShowRateUsPanel();
+        }
+
         if (nextLevelButton?.GetComponent<UIButton>() is { } button)
         {
             button.Enabled = false;
@@ -234,6 +247,14 @@ internal sealed class GameManager : Behaviour
     /// </summary>
     public static int NextLevelIndex(int index, int levelCount) =>
         index >= 0 && index < levelCount - 1 ? index + 1 : 0;
+
+    /// <summary>The rating prompt takes the screen only once the win's check mark and confetti have been seen.</summary>
+    private IEnumerator RatePromptAfterTheWin()
+    {
+        yield return Wait.Seconds(RatePromptDelaySeconds);
+        _ratePrompt = null;
+        ShowRateUsPanel();
+    }
 
     private void AdvanceProgress()
     {

@@ -9,6 +9,9 @@ public sealed class RateUsPopUpTests
 {
     private const string StorePage = "https://play.example.com/store/apps/details?id=com.example.kestrelvane";
 
+    /// <summary>Long enough for the win's check mark and confetti to have played.</summary>
+    private const double WinSequenceSeconds = 1.6;
+
     [Theory]
     [InlineData(ReviewErrorCode.NoError, ReviewErrorCode.NoError, "LaunchReviewFlow(review info 1)", false)]
     [InlineData(ReviewErrorCode.NoError, ReviewErrorCode.NoConnection, "LaunchReviewFlow(review info 1)", true)]
@@ -26,13 +29,48 @@ public sealed class RateUsPopUpTests
         Assert.Equal(["CreateClient", "RequestReviewFlow"], session.Review.Calls);
 
         session.TraceOutline();
-        session.Host.RunFrames(3);
+        session.Host.RunSeconds(WinSequenceSeconds);
 
         // A failed request leaves nothing to launch with, so the launch asks once more first.
         string[] again = requestError == ReviewErrorCode.NoError ? [] : ["RequestReviewFlow"];
         Assert.Equal(["CreateClient", "RequestReviewFlow", .. again, launch], session.Review.Calls);
         Assert.Equal(1, Preferences.GetInt(GameConstants.IsGameRatedPref, 0));
         Assert.Equal(storeOpened ? [StorePage] : [], session.Browser.Opened);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ThePromptWaitsForTheWinToPlayUnlessNextComesFirst(bool nextPressed)
+    {
+        using var session = new GameSession();
+        Preferences.SetInt(GameConstants.LevelNumberPref, GlobalConstant.RateUsLevel);
+        GameManager flow = session.StartLevel();
+        session.Host.RunFrames(2);
+
+        session.TraceOutline();
+        session.Host.RunSeconds(1.4);
+
+        // The check mark and the confetti are still playing: nothing covers them yet.
+        Assert.True(flow.winCheckImage!.ActiveSelf);
+        Assert.DoesNotContain(session.Review.Calls, c => c.StartsWith("LaunchReviewFlow", StringComparison.Ordinal));
+        Assert.Equal(0, Preferences.GetInt(GameConstants.IsGameRatedPref, 0));
+
+        if (nextPressed)
+        {
+            // A player who hurries on is still asked, once, before the next level takes the screen.
+            session.Press(flow.nextLevelButton!);
+            session.StartLevel(previous: flow);
+        }
+        else
+        {
+            session.Host.RunSeconds(0.2);
+        }
+
+        Assert.Single(session.Review.Calls, c => c == "LaunchReviewFlow(review info 1)");
+        Assert.Equal(1, Preferences.GetInt(GameConstants.IsGameRatedPref, 0));
+        session.Host.RunSeconds(WinSequenceSeconds);
+        Assert.Single(session.Review.Calls, c => c.StartsWith("LaunchReviewFlow", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -79,7 +117,7 @@ public sealed class RateUsPopUpTests
 
         GlobalConstant.RateUsLevel = startsAsRateLevel ? levelNumber + 5 : levelNumber;
         session.TraceOutline();
-        session.Host.RunFrames(3);
+        session.Host.RunSeconds(WinSequenceSeconds);
 
         Assert.Equal(startsAsRateLevel, session.Review.Calls.Contains("LaunchReviewFlow(review info 1)"));
         Assert.Equal(startsAsRateLevel ? 1 : 0, Preferences.GetInt(GameConstants.IsGameRatedPref, 0));
