@@ -230,8 +230,15 @@ internal sealed class GameSession : IDisposable
         Host.Runtime.App.RefreshReachability();
     }
 
-    /// <summary>Presses and releases the centre of an interface element.</summary>
-    public void Press(SceneObject element) => Host.Tap(ScreenCentre(element));
+    /// <summary>
+    /// Presses and releases the centre of an interface element once it shows: a button offered after an
+    /// animation (the next-level button after the win's moment) is waited for, a few seconds at most.
+    /// </summary>
+    public void Press(SceneObject element)
+    {
+        Host.RunUntil(() => element.ActiveInHierarchy, 3.0);
+        Host.Tap(ScreenCentre(element));
+    }
 
     public Vector2 ScreenCentre(SceneObject element) =>
         Host.Runtime.Display.CanvasToScreen(element.GetComponent<UIRect>()!.CanvasRect.Center);

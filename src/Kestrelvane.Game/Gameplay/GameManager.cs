@@ -38,6 +38,9 @@ internal sealed class GameManager : Behaviour
     public SceneObject? tutorial2;
     public ParticleSystem? starBurstParticle;
     public SceneObject? hintHand;
+
+    /// <summary>Shines along the found part before the next-level button is offered; without it the button shows at once.</summary>
+    public FoundPartGlow? foundPartGlow;
     public int hintHandThreshold;
     public bool HintTaken;
     public int hintHandCounter;
@@ -115,7 +118,15 @@ internal sealed class GameManager : Behaviour
         winCheckImage?.SetActive(true);
         UIManager.Instance?.AnimateWinCheck();
         hintButton?.SetActive(false);
-        nextLevelButton?.SetActive(true);
+        if (foundPartGlow is null)
+        {
+            nextLevelButton?.SetActive(true);
+        }
+        else
+        {
+            foundPartGlow.Play(CurrentLevelRecord.targetShapePoints, () => nextLevelButton?.SetActive(true));
+        }
+
         hintHand?.SetActive(false);
         if (HintTaken)
         {

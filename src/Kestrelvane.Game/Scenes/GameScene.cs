@@ -36,6 +36,7 @@ internal static class GameScene
             hintPointTemplate = HintMarkerTemplate(),
             starBurstParticle = starBurst,
             hintHandThreshold = HintHandThreshold,
+            foundPartGlow = FoundPartShine(),
         });
 
         UIText levelLabel = LevelBanner(canvas.Transform);
@@ -51,7 +52,8 @@ internal static class GameScene
         hand.SceneObject.AddComponent(new Bobbing { direction = Vector3.Normalize(new Vector3(-1f, 1f, 0f)), amplitude = 26f });
         flow.hintHand = hand.SceneObject;
 
-        UIImage check = Ui.Image(canvas.Transform, "WinCheck", "check", Anchor.Center, new Vector2(0f, 40f), new Vector2(340f, 340f), active: false);
+        // Between the level banner and the picture, so the finished picture stays in sight.
+        UIImage check = Ui.Image(canvas.Transform, "WinCheck", "check", Anchor.Top, new Vector2(0f, -326f), new Vector2(150f, 150f), active: false);
         flow.winCheckImage = check.SceneObject;
         ui.winCheck = check;
 
@@ -111,6 +113,14 @@ internal static class GameScene
             SortingOrder = 10,
             UseWorldSpace = true,
         });
+
+    /// <summary>Above the picture and below the stroke; empty until a level is won.</summary>
+    private static FoundPartGlow FoundPartShine()
+    {
+        var shine = new SceneObject("FoundPartGlow");
+        LineRenderer line = shine.AddComponent(new LineRenderer { SortingOrder = 8, UseWorldSpace = true });
+        return shine.AddComponent(new FoundPartGlow { line = line, color = Palette.Sun });
+    }
 
     /// <summary>Above the stroke, in the warning colour; empty until a stroke misses.</summary>
     private static MissFeedback MissShake()

@@ -27,14 +27,13 @@ public sealed class LevelFlowTests
         Assert.True(flow.completeImage.ActiveSelf);
         Assert.False(flow.incompleteImage.ActiveSelf);
         Assert.True(flow.winCheckImage!.ActiveSelf);
-        Assert.True(flow.nextLevelButton!.ActiveSelf);
         Assert.False(flow.hintButton!.ActiveSelf);
         Assert.False(flow.tutorial1.ActiveSelf);
         Assert.Contains("VibratePop", session.Haptics.Calls);
         Assert.Equal(2, Preferences.GetInt(GameConstants.LevelNumberPref, 1));
         Assert.Equal(1, ZR.Controller.Instance!.CurrentLevel);
 
-        session.Press(flow.nextLevelButton);
+        session.Press(flow.nextLevelButton!);
         GameManager next = session.StartLevel();
 
         Assert.NotSame(flow, next);
@@ -74,6 +73,51 @@ public sealed class LevelFlowTests
         Assert.Equal("LEVEL 3", third.levelNumberText!.Text);
         Assert.Equal(2, ZR.Controller.Instance!.CurrentLevel);
         Assert.Single(second.Calls, c => c == "progression.NewProgressionEvent(2, 2)");
+    }
+
+    [Fact]
+    public void TheCheckMarkLeavesEveryLevelsFoundPartInSight()
+    {
+        using var session = new GameSession();
+        GameManager flow = session.StartLevel();
+        Camera camera = session.Drawing.cam!;
+        Rect check = flow.winCheckImage!.GetComponent<UIRect>()!.CanvasRect;
+        Vector2 corner = session.Host.Runtime.Display.CanvasToScreen(check.Min);
+        Vector2 opposite = session.Host.Runtime.Display.CanvasToScreen(check.Max);
+        Vector2 low = Vector2.Min(corner, opposite);
+        Vector2 high = Vector2.Max(corner, opposite);
+        // The found part is drawn with an ink line about as wide as the player's, 0.1 world units.
+        float ink = camera.WorldToScreenPoint(new Vector3(0.1f, 0f, 0f)).X - camera.WorldToScreenPoint(Vector3.Zero).X;
+
+        foreach (Levels level in GameSession.LevelDataA().levels)
+        {
+            Assert.All(level.targetShapePoints, point =>
+            {
+                Vector3 screen = camera.WorldToScreenPoint(point);
+                bool hidden = screen.X > low.X - ink && screen.X < high.X + ink && screen.Y > low.Y - ink && screen.Y < high.Y + ink;
+                Assert.False(hidden, $"the check mark covers {level.name}'s part at {point}");
+            });
+        }
+    }
+
+    [Fact]
+    public void TheFinishedPictureGlowsAlongTheFoundPartBeforeNextIsOffered()
+    {
+        using var session = new GameSession();
+        GameManager flow = session.StartLevel();
+        List<Vector3> part = [.. session.Drawing.currentLevelPoints];
+        session.TraceOutline();
+        LineRenderer glow = flow.foundPartGlow!.line!;
+
+        Assert.False(flow.nextLevelButton!.ActiveSelf);
+        session.Host.RunSeconds(0.5);
+        Assert.False(flow.nextLevelButton.ActiveSelf);
+        Assert.True(glow.PositionCount > 1);
+        Assert.All(glow.Positions.ToArray(), p => Assert.Contains(part, q => Vector3.Distance(p, q) < 1e-4f));
+
+        session.Host.RunSeconds(1.0);
+        Assert.True(flow.nextLevelButton.ActiveSelf);
+        Assert.Equal(0, glow.PositionCount);
     }
 
     [Fact]
