@@ -8,7 +8,7 @@ namespace Kestrelvane.Game.Gameplay;
 /// The finished picture's moment: a warm shine runs along the part just found, swells once and fades,
 /// and only then is the way on offered, so the player sees what they completed.
 /// </summary>
-public sealed class FoundPartGlow : Behaviour
+internal sealed class FoundPartGlow : Behaviour
 {
     public LineRenderer? line;
     public Color color = Color.White;
