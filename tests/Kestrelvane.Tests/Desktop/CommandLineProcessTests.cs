@@ -3,6 +3,7 @@ using Kestrelvane.Tests.Platform;
 namespace Kestrelvane.Tests.Desktop;
 
 /// <summary>The executable's answers that need no window.</summary>
+[Collection(nameof(CommandLineProcessTests))]
 public sealed class CommandLineProcessTests
 {
     [Theory]

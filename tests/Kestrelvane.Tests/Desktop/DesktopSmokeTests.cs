@@ -4,6 +4,7 @@ using SkiaSharp;
 namespace Kestrelvane.Tests.Desktop;
 
 /// <summary>Starts the real executable in a virtual X server and looks at what it drew.</summary>
+[Collection(nameof(DesktopSmokeTests))]
 public sealed class DesktopSmokeTests
 {
     private const int WindowWidth = 540;

@@ -7,6 +7,7 @@ using Kestrelvane.Tests.Platform;
 namespace Kestrelvane.Tests.Desktop;
 
 /// <summary>The real executable against kills and file permissions: nothing it keeps may be lost or torn.</summary>
+[Collection(nameof(DurabilityTests))]
 public sealed class DurabilityTests
 {
     private const string LevelKey = "LevelTextNumber";

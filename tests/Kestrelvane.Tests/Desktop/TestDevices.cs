@@ -11,7 +11,7 @@ internal static class TestDevices
 {
     public const string RequireVariable = "KESTRELVANE_REQUIRE_DEVICES";
 
-    /// <summary>The null sink the sound tests play into and record from.</summary>
+    /// <summary>The null sink the sound server is set up with; the sound test records a sink of its own made beside it.</summary>
     public const string SoundSink = "kv";
 
     public const string XvfbInstall = "apt-get update && apt-get install -y xvfb xauth";

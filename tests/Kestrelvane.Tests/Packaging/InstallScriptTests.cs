@@ -5,6 +5,7 @@ using Kestrelvane.Tests.Platform;
 namespace Kestrelvane.Tests.Packaging;
 
 /// <summary>The Linux archive's install.sh, run on a stand-in release folder in a scratch home folder.</summary>
+[Collection(nameof(InstallScriptTests))]
 public sealed class InstallScriptTests
 {
     private const string AppId = "com.example.kestrelvane";

@@ -7,7 +7,9 @@ namespace Kestrelvane.Tests.Desktop.Sound;
 /// Records the test sink's monitor (what the game plays into it) to a WAV file. A null sink with
 /// nothing playing hands its monitor no data, and with no client asking for low latency it hands
 /// it over in blocks of seconds; a silent low-latency player keeps it running in small steps, so the
-/// recording starts when asked and holds everything up to its end.
+/// recording starts when asked and holds everything up to its end. The sink is the recorder's own,
+/// made for it and taken away after, so a game that another test runs meanwhile, playing into the
+/// server's default sink, is not heard in the recording.
 /// </summary>
 internal sealed class SoundRecorder : IDisposable
 {
@@ -17,13 +19,17 @@ internal sealed class SoundRecorder : IDisposable
     private readonly Process _keepAlive;
     private readonly Process _recorder;
     private readonly string _path;
+    private readonly string _sinkModule;
+    private bool _sinkUnloaded;
 
     public SoundRecorder(string path)
     {
         _path = path;
+        Sink = $"{TestDevices.SoundSink}-recording-{Guid.NewGuid():N}";
+        _sinkModule = Pactl("load-module", "module-null-sink", $"sink_name={Sink}").Trim();
         string latency = $"--latency-msec={LatencyMilliseconds}";
-        _keepAlive = Start("pacat", "--playback", latency, $"--device={TestDevices.SoundSink}", "--format=s16le", "--rate=44100", "--channels=1", "--raw", "/dev/zero");
-        _recorder = Start("parecord", latency, $"--device={TestDevices.SoundSink}.monitor", "--file-format=wav", "--channels=1", "--rate=44100", path);
+        _keepAlive = Start("pacat", "--playback", latency, $"--device={Sink}", "--format=s16le", "--rate=44100", "--channels=1", "--raw", "/dev/zero");
+        _recorder = Start("parecord", latency, $"--device={Sink}.monitor", "--file-format=wav", "--channels=1", "--rate=44100", path);
 
         // The game starts only once sound data is flowing, so the recording holds its very start.
         var waited = Stopwatch.StartNew();
@@ -37,6 +43,9 @@ internal sealed class SoundRecorder : IDisposable
             Thread.Sleep(20);
         }
     }
+
+    /// <summary>The sink to play into (PULSE_SINK) for the recording to hear it.</summary>
+    public string Sink { get; }
 
     /// <summary>Lets the last sound reach the file, then stops the recorder as Ctrl+C would, so it finishes the file.</summary>
     public void Stop()
@@ -60,6 +69,12 @@ internal sealed class SoundRecorder : IDisposable
             _keepAlive.Kill();
             _keepAlive.WaitForExit();
         }
+
+        if (!_sinkUnloaded)
+        {
+            _sinkUnloaded = true;
+            Pactl("unload-module", _sinkModule);
+        }
     }
 
     public void Dispose()
@@ -78,6 +93,15 @@ internal sealed class SoundRecorder : IDisposable
         }
 
         return Process.Start(start) ?? throw new InvalidOperationException($"{program} did not start.");
+    }
+
+    private static string Pactl(params string[] args)
+    {
+        using Process pactl = Start("pactl", args);
+        string output = pactl.StandardOutput.ReadToEnd();
+        string errors = pactl.StandardError.ReadToEnd();
+        pactl.WaitForExit();
+        return pactl.ExitCode == 0 ? output : throw new InvalidOperationException($"pactl {string.Join(' ', args)} failed: {errors}");
     }
 
     private bool HasData() => File.Exists(_path) && new FileInfo(_path).Length > WavHeaderBytes + 4096;

@@ -10,6 +10,7 @@ namespace Kestrelvane.Tests.Desktop.Sound;
 /// checks from the recording that each sound comes and goes when it should, at sane levels.
 /// The recording is lined up with the script's clock by the music's first sound.
 /// </summary>
+[Collection(nameof(SoundTests))]
 public sealed class SoundTests(ITestOutputHelper output)
 {
     /// <summary>
@@ -47,7 +48,7 @@ public sealed class SoundTests(ITestOutputHelper output)
                 ["--data-dir", folder.Path, "--ads-fill", "0", "--ads-latency", "0"],
                 underXvfb: true,
                 ScriptChoice,
-                new Dictionary<string, string> { ["PULSE_SINK"] = TestDevices.SoundSink });
+                new Dictionary<string, string> { ["PULSE_SINK"] = recorder.Sink });
             recorder.Stop();
         }
 

@@ -38,16 +38,20 @@ public sealed class NetworkWatchTests
     {
         bool online = true;
         int asker = Environment.CurrentManagedThreadId;
+        int backgroundReads = 0;
         using var started = new ManualResetEventSlim();
         using var gate = new ManualResetEventSlim();
+        using var nextStarted = new ManualResetEventSlim();
+        using var nextGate = new ManualResetEventSlim();
         var watch = new NetworkWatch(
             () =>
             {
                 bool answer = Volatile.Read(ref online);
                 if (Environment.CurrentManagedThreadId != asker)
                 {
-                    started.Set();
-                    gate.Wait();
+                    bool first = Interlocked.Increment(ref backgroundReads) == 1;
+                    (first ? started : nextStarted).Set();
+                    (first ? gate : nextGate).Wait();
                 }
 
                 return answer;
@@ -62,8 +66,17 @@ public sealed class NetworkWatchTests
         Assert.False(watch.IsReachable);
 
         gate.Set();
-        Thread.Sleep(100);
-        Assert.False(watch.IsReachable);
+        try
+        {
+            // Only one read is ever under way, so once the next one has started the one from before
+            // the refresh has finished; the next one is held until the answer has been looked at.
+            Assert.True(SpinWait.SpinUntil(() => watch.IsReachable is var _ && nextStarted.IsSet, TimeSpan.FromSeconds(5)), "A next read should have started.");
+            Assert.False(watch.IsReachable);
+        }
+        finally
+        {
+            nextGate.Set();
+        }
     }
 
     [Fact]
