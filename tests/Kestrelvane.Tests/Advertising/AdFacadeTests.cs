@@ -133,4 +133,64 @@ public sealed class AdFacadeTests
         Assert.False(flow.HintTaken);
         Assert.True(flow.hintButton!.ActiveSelf);
     }
+
+    /// <summary>
+    /// Every ad is asked for when its network starts and asked for again once it is spent, so no
+    /// format falls back to the other network or to the not-loaded toast for want of a request.
+    /// </summary>
+    [Theory]
+    [InlineData("the mediation SDK starts")]
+    [InlineData("the mediation SDK says twice that it started")]
+    [InlineData("a mediation rewarded ad is dismissed")]
+    [InlineData("the second network's interstitial closes")]
+    [InlineData("the second network's app-open ad shows and closes")]
+    public void EachAdIsRequestedWhenItsNetworkStartsAndAgainOnceSpent(string moment)
+    {
+        using var session = new GameSession();
+        session.StartLevel();
+        IEnumerable<string> MediationLoads() => session.Mediation.Calls.Where(c => c.StartsWith("Load", StringComparison.Ordinal)).Select(c => c[..c.IndexOf('(')]);
+        IEnumerable<string> SecondNetworkRequests() => session.AdNetwork.Calls
+            .Where(c => c.StartsWith("Load(", StringComparison.Ordinal) || c.StartsWith("CreateBannerView(", StringComparison.Ordinal))
+            .Select(c => c.StartsWith("Load(", StringComparison.Ordinal) ? c.Split(',')[0] + ")" : "CreateBannerView");
+        if (moment.StartsWith("a mediation", StringComparison.Ordinal))
+        {
+            session.Mediation.CompleteInitialization();
+            session.Mediation.Calls.Clear();
+        }
+
+        session.AdNetwork.Calls.Clear();
+        switch (moment)
+        {
+            case "the mediation SDK starts":
+                session.Mediation.CompleteInitialization();
+                Assert.Equal(["LoadInterstitial", "LoadRewardedAd"], MediationLoads().Order());
+                break;
+            case "the mediation SDK says twice that it started":
+                session.Mediation.CompleteInitialization();
+                session.Mediation.CompleteInitialization();
+                Assert.Equal(["LoadInterstitial", "LoadRewardedAd"], MediationLoads().Order());
+                break;
+            case "a mediation rewarded ad is dismissed":
+                session.Mediation.Rewarded.RaiseHidden("sim-mediation-rewarded", s_ad);
+                Assert.Equal(["LoadRewardedAd"], MediationLoads());
+                break;
+            case "the second network's interstitial closes":
+                FakeFullScreenAd interstitial = session.AdNetwork.Fill(FullScreenAdKind.Interstitial);
+                interstitial.RaiseClosed();
+                Assert.Equal(["Load(Interstitial)"], SecondNetworkRequests());
+                break;
+            case "the second network's app-open ad shows and closes":
+                var banner = (FakeBannerView)AdMob.Instance!.bannerView!;
+                FakeFullScreenAd appOpen = session.AdNetwork.Fill(FullScreenAdKind.AppOpen);
+                session.AdNetwork.Calls.Clear();
+                AdMob.Instance.ShowAppOpenAd("appopen");
+                Assert.Equal(1, appOpen.Shows);
+                Assert.True(banner.Destroyed);
+                Assert.Null(AdMob.Instance.bannerView);
+                appOpen.RaiseClosed();
+                Assert.Equal(["CreateBannerView", "Load(AppOpen)"], SecondNetworkRequests().Order(StringComparer.Ordinal));
+                Assert.NotSame(banner, AdMob.Instance.bannerView);
+                break;
+        }
+    }
 }

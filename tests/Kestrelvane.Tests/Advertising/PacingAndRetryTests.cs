@@ -1,5 +1,7 @@
 using Kestrelvane.Game.Advertising;
 using Kestrelvane.Game.Economy;
+using Kestrelvane.Platform.Engine;
+using Kestrelvane.Platform.Services.Mediation;
 
 namespace Kestrelvane.Tests.Advertising;
 
@@ -27,6 +29,42 @@ public sealed class PacingAndRetryTests
         AdMob.ThirdAdFrequencyTime = band == 3 ? counter : 1000f;
 
         Assert.Equal(allowed, AdsManager.PacingAllows(level));
+    }
+
+    /// <summary>
+    /// Each band's wait as a player meets it: an interstitial dismissal starts it afresh, it fills with
+    /// frame time, and the interstitial asked for at the next level shows once the band's cap is reached.
+    /// </summary>
+    [Theory]
+    [InlineData(10, 60)]
+    [InlineData(40, 40)]
+    [InlineData(70, 30)]
+    public void EachBandsWaitFillsWithFrameTimeUntilItsCapAndADismissalStartsItAgain(int level, int cap)
+    {
+        const string Interstitial = "sim-mediation-interstitial";
+        var ad = new MediationAdInfo(Interstitial, "INTER", "SimExchange", 0.01);
+        using var session = new GameSession();
+        Preferences.SetInt(GameConstants.LevelNumberPref, level);
+        session.StartLevel();
+        session.Mediation.CompleteInitialization();
+        session.Mediation.ReadyInterstitials.Add(Interstitial);
+        AdsManager ads = AdsManager.Instance!;
+        int Shows() => session.Mediation.Calls.Count(c => c == $"ShowInterstitial({Interstitial})");
+
+        session.Mediation.Interstitial.RaiseHidden(Interstitial, ad);
+        session.Host.RunSeconds(cap - 0.5);
+        Assert.False(ads.CanShowInterstitial());
+        ads.ShowInterstitial("lvlDone" + (level - 1));
+        session.Host.RunSeconds(2.0);
+        Assert.Equal(0, Shows());
+
+        Assert.True(ads.CanShowInterstitial());
+        ads.ShowInterstitial("lvlDone" + (level - 1));
+        session.Host.RunSeconds(1.6);
+        Assert.Equal(1, Shows());
+
+        session.Mediation.Interstitial.RaiseHidden(Interstitial, ad);
+        Assert.False(ads.CanShowInterstitial());
     }
 
     [Theory]
