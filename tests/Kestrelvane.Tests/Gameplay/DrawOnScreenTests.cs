@@ -153,6 +153,33 @@ public sealed class DrawOnScreenTests
         Assert.Empty(session.Drawing.points);
         Assert.False(session.Drawing.particle!.Emitter.IsEmitting);
     }
+
+    /// <summary>What the player is shown how to draw, and what of their drawing is judged.</summary>
+    [Theory]
+    [InlineData("a stroke let go over a button, then a right stroke")]
+    [InlineData("the tutorial hand at the end of its trace")]
+    public void EachStrokeIsJudgedAloneAndTheTutorialHandTracesOverAndOver(string moment)
+    {
+        using var session = new GameSession();
+        GameManager flow = session.StartLevel();
+        List<Vector3> outline = [.. session.Drawing.currentLevelPoints];
+        switch (moment)
+        {
+            case "a stroke let go over a button, then a right stroke":
+                session.Stroke([outline[0], outline[0] + new Vector3(-2f, -3f, 0f)], liftAt: session.ScreenCentre(flow.hintButton!));
+                session.TraceOutline();
+                Assert.True(session.Drawing.isLevelDone);
+                break;
+            case "the tutorial hand at the end of its trace":
+                Transform hand = flow.tutorial1!.GetComponent<TutorialHand>()!.hand!;
+                session.Host.RunSeconds(0.5);
+                Assert.True(session.Host.RunUntil(() => Vector3.Distance(hand.Position, outline[^1]) < 1e-4f, 20.0), "The hand never reached the end of the outline.");
+                session.Host.RunSeconds(1.0);
+                Assert.True(Vector3.Distance(hand.Position, outline[^1]) > 0.1f, "The hand stayed at the end of the outline.");
+                Assert.True(session.Host.RunUntil(() => Vector3.Distance(hand.Position, outline[^1]) < 1e-4f, 20.0), "The hand did not trace the outline again.");
+                break;
+        }
+    }
 }
 
 public sealed class MissFeedbackTests

@@ -387,6 +387,41 @@ public sealed class LevelFlowTests
         Assert.Contains(session.Host.Runtime.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("Level index 999", StringComparison.Ordinal));
     }
 
+    /// <summary>Guards of the level flow a player meets: the last stored index, and the win putting every hint away.</summary>
+    [Theory]
+    [InlineData("the stored index is the level count")]
+    [InlineData("the hint hand is out when the level is won")]
+    public void TheLevelFlowKeepsToItsLevelsAndEndsTheLevelCleanly(string moment)
+    {
+        using var session = new GameSession();
+        switch (moment)
+        {
+            case "the stored index is the level count":
+                int count = GameSession.LevelDataA().levels.Length;
+                Preferences.SetInt("KestrelvaneCurrentLevel", count);
+                session.StartLevel();
+                Assert.Equal(GameSession.LevelDataA().levels[0].targetShapePoints, session.Drawing.currentLevelPoints);
+                Assert.Contains(session.Host.Runtime.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains($"Level index {count} ", StringComparison.Ordinal));
+                break;
+            case "the hint hand is out when the level is won":
+                Preferences.SetInt(GameConstants.LevelNumberPref, 3);
+                GameManager flow = session.StartLevel();
+                for (int miss = 0; miss < flow.hintHandThreshold; miss++)
+                {
+                    session.Host.Tap(new Vector2(30f, 600f));
+                }
+
+                Assert.True(flow.hintHand!.ActiveSelf);
+                AudioSource jingle = Kestrelvane.Game.Feedback.AudioManagerLite.Instance!.levelComplete!;
+                int jinglesBefore = jingle.PlayCount;
+                session.TraceOutline();
+                Assert.True(session.Drawing.isLevelDone);
+                Assert.False(flow.hintHand.ActiveSelf);
+                Assert.Equal(jinglesBefore + 1, jingle.PlayCount);
+                break;
+        }
+    }
+
     [Theory]
     [InlineData("missing")]
     [InlineData("")]
