@@ -312,7 +312,7 @@ internal sealed class AdMob : Behaviour
 
             PrintStatus("App Open ad loaded. Please background the app and return.");
             appOpenAd = ad;
-            appOpenExpireTime = Now + APPOPEN_TIMEOUT;
+            appOpenExpireTime = CalendarMath.Add(Now, APPOPEN_TIMEOUT);
             ad.FullScreenContentOpened += () =>
             {
                 PrintStatus("App open ad opened.");

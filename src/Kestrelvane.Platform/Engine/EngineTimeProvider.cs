@@ -9,5 +9,5 @@ namespace Kestrelvane.Platform.Engine;
 /// </summary>
 internal sealed class EngineTimeProvider(EngineRuntime runtime, DateTimeOffset startedAt) : TimeProvider
 {
-    public override DateTimeOffset GetUtcNow() => startedAt + TimeSpan.FromSeconds(runtime.Clock.RealTime);
+    public override DateTimeOffset GetUtcNow() => CalendarMath.Add(startedAt, TimeSpan.FromSeconds(runtime.Clock.RealTime));
 }

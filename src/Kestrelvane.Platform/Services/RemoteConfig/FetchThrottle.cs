@@ -34,12 +34,12 @@ internal sealed class FetchThrottle
         DateTime? until = null;
         if (_fetches.Count > 0 && now - _fetches[^1] < _minimumInterval)
         {
-            until = DateTime.MaxValue - _fetches[^1] <= _minimumInterval ? DateTime.MaxValue : _fetches[^1] + _minimumInterval;
+            until = CalendarMath.Add(_fetches[^1], _minimumInterval);
         }
 
         if (_fetches.Count >= _perHour)
         {
-            DateTime freed = _fetches[_fetches.Count - _perHour] + Window;
+            DateTime freed = CalendarMath.Add(_fetches[_fetches.Count - _perHour], Window);
             until = until is { } gap && gap > freed ? gap : freed;
         }
 

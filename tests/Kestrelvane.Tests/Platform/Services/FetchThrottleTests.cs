@@ -66,5 +66,15 @@ public sealed class FetchThrottleTests : IDisposable
         Assert.Null(Throttle(TimeSpan.Zero).ThrottledUntil(DateTime.MinValue));
     }
 
+    [Fact]
+    public void AFullHourOfFetchesAtTheCalendarsEndWaitsUntilTheEndInsteadOfFailing()
+    {
+        var throttle = new FetchThrottle(FilePath, TimeSpan.FromSeconds(30), 2, _log);
+        throttle.Record(DateTime.MaxValue.AddMinutes(-10));
+        throttle.Record(DateTime.MaxValue.AddMinutes(-5));
+
+        Assert.Equal(DateTime.MaxValue, throttle.ThrottledUntil(DateTime.MaxValue.AddMinutes(-1)));
+    }
+
     private FetchThrottle Throttle(TimeSpan interval) => new(FilePath, interval, 5, _log);
 }
