@@ -2,7 +2,7 @@ using Kestrelvane.Game.Bot;
 
 namespace Kestrelvane.Desktop;
 
-/// <summary>The bot that plays levels for --autoplay, and what it prints when done.</summary>
+/// <summary>The bot that plays levels for --autoplay: a line per level as it ends, and a summary when done.</summary>
 internal static class Autoplay
 {
     private const int DefaultSeed = 7;
@@ -15,16 +15,9 @@ internal static class Autoplay
         {
             HintEvery = hintEvery,
             Player = skill is float playerSkill ? new PlayerHabits(playerSkill, botSeed) : null,
+            LineSink = Console.WriteLine,
         };
     }
 
-    public static void PrintReport(AutoplayBot bot)
-    {
-        foreach (string line in bot.Lines)
-        {
-            Console.WriteLine(line);
-        }
-
-        Console.WriteLine(bot.Summary);
-    }
+    public static void PrintSummary(AutoplayBot bot) => Console.WriteLine(bot.Summary);
 }

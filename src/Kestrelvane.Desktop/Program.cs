@@ -100,7 +100,7 @@ internal static class Program
 
         if (bot is not null)
         {
-            Autoplay.PrintReport(bot);
+            Autoplay.PrintSummary(bot);
         }
 
         return exitCode;

@@ -105,8 +105,14 @@ public sealed class AutoplayBot : IInputDriver
     /// <summary>Levels on which the hint was granted.</summary>
     public int HintsTaken { get; private set; }
 
-    /// <summary>One line per level played, and the failure if there was one.</summary>
+    /// <summary>One line per level played, and the failure if there was one; empty when <see cref="LineSink"/> takes them.</summary>
     public IReadOnlyList<string> Lines => _lines;
+
+    /// <summary>
+    /// Takes each level's line the moment the level ends, instead of <see cref="Lines"/> keeping it,
+    /// so a run of any length holds none of them and its reader sees each level as it is played.
+    /// </summary>
+    public Action<string>? LineSink { get; init; }
 
     public string Summary => string.Create(
         CultureInfo.InvariantCulture,
@@ -327,7 +333,7 @@ public sealed class AutoplayBot : IInputDriver
         if (_drawing!.isLevelDone)
         {
             LevelsWon++;
-            _lines.Add(string.Create(
+            Report(string.Create(
                 CultureInfo.InvariantCulture,
                 $"Level {_levelNumber} ({LevelName()}): won with stroke {_strokes}, distance {_lastDistance:0.000} (tolerance {_drawing.currentLevelShapeTolerance:0.00}){HintNote()}"));
             _hintWanted = false;
@@ -378,7 +384,7 @@ public sealed class AutoplayBot : IInputDriver
         {
             GaveUpOnLevel = _levelNumber;
             IsFinished = true;
-            _lines.Add(string.Create(CultureInfo.InvariantCulture, $"Level {_levelNumber} ({LevelName()}): gave up after {_misses} misses{(_level!.HintTaken ? ", hint taken" : "")}"));
+            Report(string.Create(CultureInfo.InvariantCulture, $"Level {_levelNumber} ({LevelName()}): gave up after {_misses} misses{(_level!.HintTaken ? ", hint taken" : "")}"));
             return;
         }
 
@@ -408,9 +414,21 @@ public sealed class AutoplayBot : IInputDriver
 
     private void Fail(string why)
     {
-        _lines.Add(string.Create(CultureInfo.InvariantCulture, $"Level {_levelNumber} ({LevelName()}): {why}"));
+        Report(string.Create(CultureInfo.InvariantCulture, $"Level {_levelNumber} ({LevelName()}): {why}"));
         ExitCode = 1;
         IsFinished = true;
+    }
+
+    private void Report(string line)
+    {
+        if (LineSink is { } sink)
+        {
+            sink(line);
+        }
+        else
+        {
+            _lines.Add(line);
+        }
     }
 
     private static int LevelNumber => Preferences.GetInt(GameConstants.LevelNumberPref, 1);

@@ -24,6 +24,22 @@ public sealed class AutoplayBotTests
         Assert.Equal(5, Preferences.GetInt("KestrelvaneCurrentLevel"));
     }
 
+    [Fact]
+    public void ALineSinkGetsEachLevelsLineAsTheLevelEndsAndTheBotKeepsNone()
+    {
+        using var session = new GameSession();
+        var printed = new List<(string Line, int LevelShown)>();
+        var bot = new AutoplayBot(3) { LineSink = line => printed.Add((line, Preferences.GetInt(GameConstants.LevelNumberPref, 1))) };
+        session.Host.Driver = bot;
+
+        Assert.True(session.Host.RunUntil(() => bot.IsFinished, 300), "The bot did not finish.");
+
+        // A run of any length must not hold a line per level: the sink has them, the bot none.
+        Assert.Empty(bot.Lines);
+        Assert.Equal(["Level 1 (", "Level 2 (", "Level 3 ("], printed.Select(p => p.Line[..9]));
+        Assert.Equal([1, 2, 3], printed.Select(p => p.LevelShown));
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
