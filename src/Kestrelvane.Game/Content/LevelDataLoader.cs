@@ -15,6 +15,12 @@ namespace Kestrelvane.Game.Content;
 /// </remarks>
 public static class LevelDataLoader
 {
+    /// <summary>
+    /// The most target points a level may have: real outlines have about a hundred; a record far
+    /// beyond them is damaged or hostile, and its level could never be drawn or compared in time.
+    /// </summary>
+    public const int MaxTargetPoints = 10_000;
+
     private const string PointIndent = "        ";
 
     public static LevelData Load(string path)
@@ -52,10 +58,26 @@ public static class LevelDataLoader
             }
 
             var result = new Levels[levels.GetArrayLength()];
+            var numbers = new Dictionary<int, int>();
+            var names = new Dictionary<string, int>(StringComparer.Ordinal);
             int index = 0;
             foreach (JsonElement record in levels.EnumerateArray())
             {
-                result[index] = ParseLevel(record, $"{sourceName}: levels[{index}]");
+                string where = $"{sourceName}: levels[{index}]";
+                Levels level = ParseLevel(record, where);
+
+                // The game finds a level by its number and the report and the level tool by its name; a twin hides one of them.
+                if (!numbers.TryAdd(level.levelNumber, index))
+                {
+                    throw new InvalidDataException($"{where} (\"{level.name}\"): \"levelNumber\" {level.levelNumber} is already the number of levels[{numbers[level.levelNumber]}] (\"{result[numbers[level.levelNumber]].name}\")");
+                }
+
+                if (!names.TryAdd(level.name, index))
+                {
+                    throw new InvalidDataException($"{where} (\"{level.name}\"): the name is already that of levels[{names[level.name]}]");
+                }
+
+                result[index] = level;
                 index++;
             }
 
@@ -94,6 +116,11 @@ public static class LevelDataLoader
         {
             // No stroke can ever match an empty outline, so such a level could never be won.
             throw new InvalidDataException($"{where}: \"targetShapePoints\" is empty");
+        }
+
+        if (pointsElement.GetArrayLength() > MaxTargetPoints)
+        {
+            throw new InvalidDataException($"{where}: \"targetShapePoints\" has {pointsElement.GetArrayLength()} points, more than the {MaxTargetPoints} a level may have");
         }
 
         var points = new Vector3[pointsElement.GetArrayLength()];

@@ -63,12 +63,33 @@ public class LevelDataLoaderTests
     [InlineData("{\"levels\":[" + ValidRecord + ",{\"levelNumber\":2,\"name\":\"fish\",\"shapeMatchTolerance\":0.4,\"targetShapePoints\":[[0,0,0],[1,2]]}]}", "levels.json: levels[1] (\"fish\"): targetShapePoints[1]: expected [x, y, z], found [1,2]")]
     [InlineData("{\"levels\":[{\"levelNumber\":1,\"name\":\"fish\",\"shapeMatchTolerance\":0.4,\"targetShapePoints\":[[0,1e39,0]]}]}", "levels[0] (\"fish\"): targetShapePoints[0][1]: expected a finite 32-bit number, found 1e39")]
     [InlineData("{\"levels\":[{\"levelNumber\":1,\"name\":\"fish\",\"shapeMatchTolerance\":0.4,\"targetShapePoints\":[[0,null,0]]}]}", "targetShapePoints[0][1]: expected a finite 32-bit number, found null")]
+    [InlineData("{\"levels\":[" + ValidRecord + "," + ValidRecord + "]}", "levels.json: levels[1] (\"cup\"): \"levelNumber\" 1 is already the number of levels[0] (\"cup\")")]
+    [InlineData("{\"levels\":[" + ValidRecord + ",{\"levelNumber\":2,\"name\":\"cup\",\"shapeMatchTolerance\":0.4,\"targetShapePoints\":[[0,0,0]]}]}", "levels.json: levels[1] (\"cup\"): the name is already that of levels[0]")]
     public void BadTextIsRejectedNamingTheSourceAndTheRecord(string json, string expected)
     {
         var error = Assert.Throws<InvalidDataException>(() => LevelDataLoader.Parse(json, "levels.json"));
 
         Assert.StartsWith("levels.json: ", error.Message);
         Assert.Contains(expected, error.Message);
+    }
+
+    [Theory]
+    [InlineData(LevelDataLoader.MaxTargetPoints, true)]
+    [InlineData(LevelDataLoader.MaxTargetPoints + 1, false)]
+    [InlineData(1_000_000, false)]
+    public void AnOutlineOfMorePointsThanAnyLevelHasIsRefusedNamingTheLevel(int points, bool loads)
+    {
+        string outline = string.Join(",", Enumerable.Repeat("[0,0,0]", points));
+        string json = "{\"levels\":[" + ValidRecord + ",{\"levelNumber\":2,\"name\":\"fish\",\"shapeMatchTolerance\":0.4,\"targetShapePoints\":[" + outline + "]}]}";
+
+        if (loads)
+        {
+            Assert.Equal(points, LevelDataLoader.Parse(json, "levels.json").levels[1].targetShapePoints.Length);
+            return;
+        }
+
+        var error = Assert.Throws<InvalidDataException>(() => LevelDataLoader.Parse(json, "levels.json"));
+        Assert.Equal($"levels.json: levels[1] (\"fish\"): \"targetShapePoints\" has {points} points, more than the {LevelDataLoader.MaxTargetPoints} a level may have", error.Message);
     }
 
     [Fact]
