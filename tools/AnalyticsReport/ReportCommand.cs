@@ -50,7 +50,7 @@ internal static class ReportCommand
         var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (string folder in folders)
         {
-            IReadOnlyList<JournalFile> found = JournalFile.Find(folder);
+            IReadOnlyList<JournalFile> found = JournalFile.Find(folder, errors.WriteLine);
             if (found.Count == 0)
             {
                 errors.WriteLine($"{folder}: no analytics journals (analytics/*.jsonl); counted as no player.");

@@ -112,6 +112,38 @@ public sealed partial class ReportCommandTests
         Assert.Empty(Directory.EnumerateFiles(Path.GetDirectoryName(journals.Alpha)!, "*.tmp", SearchOption.AllDirectories));
     }
 
+    [Theory]
+    [InlineData(SpecialFiles.Fifo)]
+    [InlineData(SpecialFiles.DevZero)]
+    [InlineData(SpecialFiles.Folder)]
+    [InlineData("a link to nothing")]
+    public void AJournalThatIsNotARegularFileIsSkippedAndNamedAndTheRestIsReported(string kind)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
+        using var journals = new JournalFixture();
+        string odd = Path.Combine(journals.Alpha, "analytics", "progression.jsonl.1");
+        if (kind == "a link to nothing")
+        {
+            File.CreateSymbolicLink(odd, journals.Combine("gone.jsonl"));
+        }
+        else
+        {
+            SpecialFiles.Create(kind, odd);
+        }
+
+        var output = new StringWriter();
+        var errors = new StringWriter();
+
+        Assert.Equal(0, ReportCommand.Run([journals.Alpha, journals.Beta, "--out", journals.Combine("r.html")], output, errors));
+        Assert.Contains($"{odd} is ", errors.ToString(), StringComparison.Ordinal);
+        Assert.Contains("; skipped.", errors.ToString(), StringComparison.Ordinal);
+        Assert.Contains("2 players, 7 files, 22 lines loaded", output.ToString(), StringComparison.Ordinal);
+    }
+
     [Fact]
     public void AnExistingDatabaseIsLeftAlone()
     {
