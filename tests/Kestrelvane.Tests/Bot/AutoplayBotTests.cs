@@ -28,8 +28,9 @@ public sealed class AutoplayBotTests
     public void ALineSinkGetsEachLevelsLineAsTheLevelEndsAndTheBotKeepsNone()
     {
         using var session = new GameSession();
-        var printed = new List<(string Line, int LevelShown)>();
-        var bot = new AutoplayBot(3) { LineSink = line => printed.Add((line, Preferences.GetInt(GameConstants.LevelNumberPref, 1))) };
+        var printed = new List<(string Line, int WonSoFar)>();
+        AutoplayBot? bot = null;
+        bot = new AutoplayBot(3) { LineSink = line => printed.Add((line, bot!.LevelsWon)) };
         session.Host.Driver = bot;
 
         Assert.True(session.Host.RunUntil(() => bot.IsFinished, 300), "The bot did not finish.");
@@ -37,7 +38,7 @@ public sealed class AutoplayBotTests
         // A run of any length must not hold a line per level: the sink has them, the bot none.
         Assert.Empty(bot.Lines);
         Assert.Equal(["Level 1 (", "Level 2 (", "Level 3 ("], printed.Select(p => p.Line[..9]));
-        Assert.Equal([1, 2, 3], printed.Select(p => p.LevelShown));
+        Assert.Equal([1, 2, 3], printed.Select(p => p.WonSoFar));
     }
 
     [Theory]
