@@ -28,6 +28,7 @@ internal sealed class FoundPartGlow : Behaviour
     private int _count;
     private float _elapsed;
     private Action? _done;
+    private bool _still;
 
     /// <summary>The moment is playing.</summary>
     public bool IsPlaying { get; private set; }
@@ -59,6 +60,7 @@ internal sealed class FoundPartGlow : Behaviour
 
         _elapsed = 0f;
         _done = done;
+        _still = Accessibility.AccessibilitySettings.ReducedMotion;
         IsPlaying = true;
         line?.Reserve(_count);
         Present();
@@ -92,8 +94,9 @@ internal sealed class FoundPartGlow : Behaviour
             return;
         }
 
+        // With reduced motion the whole part shines at once and only pales, without running or swelling.
         float progress = Math.Clamp(_elapsed / duration, 0f, 1f);
-        int shown = Math.Max(2, (int)MathF.Ceiling(_count * Math.Min(1f, progress / RunShare)));
+        int shown = _still ? _count : Math.Max(2, (int)MathF.Ceiling(_count * Math.Min(1f, progress / RunShare)));
         line.PositionCount = Math.Min(shown, _count);
         for (int i = 0; i < line.PositionCount; i++)
         {
@@ -103,7 +106,7 @@ internal sealed class FoundPartGlow : Behaviour
         // Once it has run the length of the part, the shine swells and pales away (no alpha: a translucent
         // line shows its overlapping joins as beads).
         float after = Math.Clamp((progress - RunShare) / (1f - RunShare), 0f, 1f);
-        float size = width + swell * MathF.Sin(MathF.PI * after) - width * after * after;
+        float size = _still ? width : width + swell * MathF.Sin(MathF.PI * after) - width * after * after;
         line.StartWidth = line.EndWidth = MathF.Max(0f, size);
         Color shade = Color.Lerp(color, Color.White, after);
         line.StartColor = line.EndColor = shade;

@@ -10,7 +10,7 @@ internal sealed class UIManager : Behaviour
 
     public static UIManager? Instance { get; internal set; }
 
-    /// <summary>The check mark pops in, stays fully visible for a second, then fades out over half a second.</summary>
+    /// <summary>The check mark pops in (unless motion is reduced), stays fully visible for a second, then fades out over half a second.</summary>
     public void AnimateWinCheck()
     {
         if (winCheck is null)
@@ -18,7 +18,11 @@ internal sealed class UIManager : Behaviour
             return;
         }
 
-        Tween.Scale(winCheck.Transform, 0.4f, 1f, new TweenSettings(0.3f, Ease.OutBack));
+        if (!Accessibility.AccessibilitySettings.ReducedMotion)
+        {
+            Tween.Scale(winCheck.Transform, 0.4f, 1f, new TweenSettings(0.3f, Ease.OutBack));
+        }
+
         Tween.Alpha(winCheck, 0f, new TweenSettings(0.5f, Ease.OutQuad, startDelay: 1f));
     }
 

@@ -58,7 +58,7 @@ public sealed class KeyboardRunTests
 
         // Drawing stays a pointer action; the next level is a key press away.
         session.TraceOutline();
-        Assert.True(flow.nextLevelButton!.ActiveSelf);
+        Assert.True(session.Host.RunUntil(() => flow.nextLevelButton!.ActiveSelf, 3.0), "NEXT is offered after the win's moment.");
         TabTo(session, "NextLevelButton");
         Press(session, Key.Enter);
         Assert.NotSame(flow, session.StartLevel(flow));

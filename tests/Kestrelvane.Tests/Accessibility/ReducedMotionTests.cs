@@ -9,7 +9,7 @@ namespace Kestrelvane.Tests.Accessibility;
 /// <summary>Reduced motion removes every shake, pulse, flight and burst; the same probes see them move without it.</summary>
 public sealed class ReducedMotionTests
 {
-    public static TheoryData<string> Motions => ["miss shake", "hint hand bob", "gift badge pulse", "coin fly-in", "win confetti and stars"];
+    public static TheoryData<string> Motions => ["miss shake", "hint hand bob", "gift badge pulse", "coin fly-in", "win confetti and stars", "win check pop and shine swell"];
 
     [Theory]
     [MemberData(nameof(Motions))]
@@ -83,7 +83,14 @@ public sealed class ReducedMotionTests
             case "win confetti and stars":
                 session.TraceOutline();
                 Sample(5, () => (flow.confettiParticle!.IsPlaying ? 1f : 0f) + (flow.starBurstParticle!.IsPlaying ? 1f : 0f));
-                Assert.True(flow.nextLevelButton!.ActiveSelf, "The level is won either way.");
+                Assert.True(session.Drawing.isLevelDone, "The level is won either way.");
+                break;
+            case "win check pop and shine swell":
+                session.TraceOutline();
+                FoundPartGlow shine = flow.foundPartGlow!;
+                Transform check = flow.winCheckImage!.Transform;
+                Sample(70, () => MathF.Max(MathF.Abs(check.LocalScale.X - 1f), shine.IsPlaying ? MathF.Abs(shine.line!.StartWidth - shine.width) : 0f));
+                Assert.True(flow.nextLevelButton!.ActiveSelf, "The next level is offered either way.");
                 break;
             default:
                 throw new ArgumentOutOfRangeException(nameof(motion), motion, null);
