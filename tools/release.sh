@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # Builds the release archives of Kestrelvane:
 #   tools/release.sh VERSION [RID...]
-# For each runtime (all five when none is named) it publishes a self-contained build and packs
+# For each runtime (all five when none is named) it publishes a self-contained build (native code for
+# linux-x64, a trimmed one elsewhere; see src/Kestrelvane.Desktop/Kestrelvane.Desktop.csproj) and packs
 # out/release/kestrelvane-VERSION-RID.tar.gz (Linux, macOS) or .zip (Windows), holding the game,
 # README.md, the licences of the bundled font and sounds and the list of third-party components;
 # the Linux archives also hold install.sh, the menu entry, the icons and the AppStream metadata.
@@ -22,6 +23,20 @@ rids=("$@")
 for rid in "${rids[@]}"; do
     [[ " ${all_rids[*]} " == *" $rid "* ]] || { echo "Unknown runtime '$rid'; known: ${all_rids[*]}" >&2; exit 2; }
 done
+
+# The native linux-x64 build is linked by the system's C toolchain: clang, and zlib's development files.
+if [[ " ${rids[*]} " == *" linux-x64 "* ]]; then
+    linker_missing=""
+    command -v clang > /dev/null || linker_missing="$linker_missing clang"
+    dpkg -s zlib1g-dev > /dev/null 2>&1 || linker_missing="$linker_missing zlib1g-dev"
+    if [ -n "$linker_missing" ]; then
+        echo "Installing what the native build links with:$linker_missing"
+        sudo=""
+        [ "$(id -u)" -eq 0 ] || sudo=sudo
+        $sudo apt-get update
+        DEBIAN_FRONTEND=noninteractive $sudo apt-get install -y $linker_missing
+    fi
+fi
 
 root=$(cd "$(dirname "$0")/.." && pwd)
 out=$root/out/release
@@ -57,8 +72,8 @@ for rid in "${rids[@]}"; do
     folder=$stage/$name
     echo "Building $name"
     dotnet publish "$root/src/Kestrelvane.Desktop" -c Release -r "$rid" -o "$folder" -p:Version="$version" --nologo -v quiet
-    # Native libraries bring their debug symbols along; players do not need them.
-    find "$folder" -maxdepth 1 -name '*.pdb' -delete
+    # Debug symbols (the libraries' and the native executable's) are for developers, not players.
+    find "$folder" -maxdepth 1 \( -name '*.pdb' -o -name '*.dbg' \) -delete
 
     cp "$root/README.md" "$folder/"
     mkdir -p "$folder/licences"

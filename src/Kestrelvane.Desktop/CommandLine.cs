@@ -29,6 +29,12 @@ internal sealed class CommandLine
           --ads-errors R      share of ad requests that fail with a network error (0 to 1)
           --ads-latency S     seconds before a simulated ad network answers
           --ads-seed N        seed of the simulated ad networks, to replay a run
+
+        Environment:
+          KESTRELVANE_GAME=path.dll!Type.Name
+                              run another game (an IGame) in this window; only the
+                              framework-dependent build (dotnet run) can load one, the
+                              published releases cannot
         """;
 
     public bool ShowHelp { get; private init; }

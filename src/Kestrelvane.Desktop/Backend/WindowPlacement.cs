@@ -11,8 +11,6 @@ internal sealed record WindowPlacement(int X, int Y, int Width, int Height, bool
 {
     public const string FileName = "window.json";
 
-    private static readonly JsonSerializerOptions Json = new() { WriteIndented = true, PropertyNamingPolicy = JsonNamingPolicy.CamelCase };
-
     /// <summary>
     /// The saved placement, or null when there is none or the file cannot be used; then
     /// <paramref name="problem"/> names the file and what is wrong (null when there is no file).
@@ -27,7 +25,7 @@ internal sealed record WindowPlacement(int X, int Y, int Width, int Height, bool
 
         try
         {
-            WindowPlacement? placement = JsonSerializer.Deserialize<WindowPlacement>(LocalFile.ReadAllBytes(path, LocalFile.DataFileCap), Json);
+            WindowPlacement? placement = JsonSerializer.Deserialize(LocalFile.ReadAllBytes(path, LocalFile.DataFileCap), WindowPlacementJson.Default.WindowPlacement);
             if (placement is { Width: > 0, Height: > 0 })
             {
                 return placement;
@@ -44,7 +42,7 @@ internal sealed record WindowPlacement(int X, int Y, int Width, int Height, bool
     }
 
     /// <summary>Writes the placement through the atomic writer, so a crash never leaves half a file.</summary>
-    public void Save(string path) => AtomicFile.WriteAllBytes(path, JsonSerializer.SerializeToUtf8Bytes(this, Json));
+    public void Save(string path) => AtomicFile.WriteAllBytes(path, JsonSerializer.SerializeToUtf8Bytes(this, WindowPlacementJson.Default.WindowPlacement));
 
     /// <summary>
     /// The placement moved and shrunk as little as needed to lie whole on one of the screens: the

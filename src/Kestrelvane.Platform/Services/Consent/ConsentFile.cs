@@ -17,7 +17,7 @@ internal static class ConsentFile
         string? problem;
         try
         {
-            StoredConsent? stored = JsonSerializer.Deserialize<StoredConsent>(LocalFile.ReadAllBytes(path, LocalFile.DataFileCap));
+            StoredConsent? stored = JsonSerializer.Deserialize(LocalFile.ReadAllBytes(path, LocalFile.DataFileCap), ConsentJson.Default.StoredConsent);
             if (stored?.Choice is string name && Enum.GetNames<ConsentChoice>().Contains(name, StringComparer.Ordinal))
             {
                 return Enum.Parse<ConsentChoice>(name);
@@ -44,7 +44,7 @@ internal static class ConsentFile
     {
         try
         {
-            AtomicFile.WriteAllBytes(path, JsonSerializer.SerializeToUtf8Bytes(new StoredConsent(choice.ToString(), DateTimeOffset.Now)));
+            AtomicFile.WriteAllBytes(path, JsonSerializer.SerializeToUtf8Bytes(new StoredConsent(choice.ToString(), DateTimeOffset.Now), ConsentJson.Default.StoredConsent));
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -51,7 +51,7 @@ internal sealed class FetchThrottle
         _fetches.Add(now);
         try
         {
-            AtomicFile.WriteAllBytes(_stateFile, JsonSerializer.SerializeToUtf8Bytes(_fetches.Select(t => t.ToString("O", CultureInfo.InvariantCulture))));
+            AtomicFile.WriteAllBytes(_stateFile, JsonSerializer.SerializeToUtf8Bytes([.. _fetches.Select(t => t.ToString("O", CultureInfo.InvariantCulture))], FetchThrottleJson.Default.StringArray));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -65,7 +65,7 @@ internal sealed class FetchThrottle
         string problem;
         try
         {
-            string?[] times = JsonSerializer.Deserialize<string?[]>(LocalFile.ReadAllBytes(_stateFile, LocalFile.DataFileCap))
+            string?[] times = JsonSerializer.Deserialize(LocalFile.ReadAllBytes(_stateFile, LocalFile.DataFileCap), FetchThrottleJson.Default.StringArray)
                 ?? throw new FormatException("it holds null instead of a list of times");
             var fetches = new List<DateTime>(times.Length);
             foreach (string? time in times)
