@@ -38,15 +38,31 @@ if [[ " ${rids[*]} " == *" linux-x64 "* ]]; then
     fi
 fi
 
+# The macOS builds keep only their own processor's half of the native libraries that come as
+# universal binaries; llvm-lipo (Debian's llvm) cuts them.
+lipo=""
+if [[ " ${rids[*]} " == *" osx-"* ]]; then
+    lipo=$(command -v llvm-lipo || ls /usr/bin/llvm-lipo-* 2> /dev/null | sort -V | tail -1 || true)
+    if [ -z "$lipo" ]; then
+        echo "Installing llvm for llvm-lipo"
+        sudo=""
+        [ "$(id -u)" -eq 0 ] || sudo=sudo
+        $sudo apt-get update
+        DEBIAN_FRONTEND=noninteractive $sudo apt-get install -y llvm
+        lipo=$(command -v llvm-lipo || ls /usr/bin/llvm-lipo-* | sort -V | tail -1)
+    fi
+fi
+
 root=$(cd "$(dirname "$0")/.." && pwd)
 out=$root/out/release
 stage=$out/stage
 rm -rf "$stage"
 mkdir -p "$stage"
 
-# Every package the game ships must be named in the third-party list.
+# Every package the game ships must be named in the third-party list. Packages the SDK adds by
+# itself, marked (A), are its build tools (the trimmer, the native compiler): nothing of them ships.
 listed=$(tr '[:upper:]' '[:lower:]' < "$root/packaging/THIRD-PARTY.txt")
-for package in $(dotnet list "$root/src/Kestrelvane.Desktop" package --include-transitive | awk '$1 == ">" { print $2 }'); do
+for package in $(dotnet list "$root/src/Kestrelvane.Desktop" package --include-transitive | awk '$1 == ">" && $3 != "(A)" { print $2 }'); do
     lower=$(echo "$package" | tr '[:upper:]' '[:lower:]')
     grep -q -- "^$lower " <<< "$listed" || { echo "packaging/THIRD-PARTY.txt does not list $package." >&2; exit 1; }
 done
@@ -74,6 +90,19 @@ for rid in "${rids[@]}"; do
     dotnet publish "$root/src/Kestrelvane.Desktop" -c Release -r "$rid" -o "$folder" -p:Version="$version" --nologo -v quiet
     # Debug symbols (the libraries' and the native executable's) are for developers, not players.
     find "$folder" -maxdepth 1 \( -name '*.pdb' -o -name '*.dbg' \) -delete
+
+    case $rid in
+        osx-*)
+            arch=$([ "$rid" = osx-arm64 ] && echo arm64 || echo x86_64)
+            for library in "$folder"/*.dylib; do
+                read -r -a archs <<< "$("$lipo" -archs "$library")"
+                if [ ${#archs[@]} -gt 1 ]; then
+                    "$lipo" -thin "$arch" "$library" -output "$library.thin"
+                    mv "$library.thin" "$library"
+                fi
+            done
+            ;;
+    esac
 
     cp "$root/README.md" "$folder/"
     mkdir -p "$folder/licences"
