@@ -22,17 +22,19 @@ internal static class GameSelection
     [FeatureSwitchDefinition(LoadingSwitch)]
     public static bool LoadsOtherGames => !AppContext.TryGetSwitch(LoadingSwitch, out bool enabled) || enabled;
 
+    public static IGame Create() => Create(Environment.GetEnvironmentVariable(Variable), LoadsOtherGames);
+
+    /// <summary>The game a value of the variable names, in a build that can (or cannot) load one from a file.</summary>
     [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Only the framework-dependent build loads a game by path; published builds turn the switch off, which removes the call.")]
     [UnconditionalSuppressMessage("AOT", "IL3050", Justification = "As above: the native build never reaches the call.")]
-    public static IGame Create()
+    internal static IGame Create(string? choice, bool loadsOtherGames)
     {
-        string? choice = Environment.GetEnvironmentVariable(Variable);
         if (string.IsNullOrEmpty(choice))
         {
             return new KestrelvaneGame();
         }
 
-        if (!LoadsOtherGames)
+        if (!loadsOtherGames || !LoadsOtherGames)
         {
             throw new CommandLineException($"{Variable} is set, but this published build cannot load another game; use the framework-dependent build (dotnet run --project src/Kestrelvane.Desktop).");
         }
