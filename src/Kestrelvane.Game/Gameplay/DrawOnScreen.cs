@@ -31,6 +31,9 @@ internal sealed class DrawOnScreen : Behaviour
     /// <summary>Shows a missed stroke shaking and fading after the stroke itself is cleared; optional.</summary>
     public MissFeedback? missFeedback;
 
+    // The finger drawing the stroke on screen is still down: its lift judges the stroke wherever it lifts.
+    private bool _strokeDown;
+
     protected override void OnFirstFrame()
     {
         // The level flow's record, so that the outline matched is the one its picture and hints show.
@@ -69,12 +72,22 @@ internal sealed class DrawOnScreen : Behaviour
         Touch touch = Input.GetTouch(0);
         if (Input.IsPointerOverInterface(touch.FingerId))
         {
+            // A finger let go over a button after drawing still ends its stroke: it is judged as drawn
+            // so far, not carried onto the button, and the button (not pressed by this finger) stays untouched.
+            if (touch.Phase == TouchPhase.Ended && _strokeDown)
+            {
+                _strokeDown = false;
+                CheckShapeMatch();
+                ResetLine();
+            }
+
             return;
         }
 
         switch (touch.Phase)
         {
             case TouchPhase.Began:
+                _strokeDown = true;
                 StartNewLine(touch);
                 break;
             case TouchPhase.Moved:
@@ -93,6 +106,7 @@ internal sealed class DrawOnScreen : Behaviour
 
                 break;
             case TouchPhase.Ended:
+                _strokeDown = false;
                 if (currentLineRenderer is not null)
                 {
                     Show(StrokeRules.Lift(points, WorldPoint(cam!, touch)));
@@ -100,6 +114,9 @@ internal sealed class DrawOnScreen : Behaviour
 
                 CheckShapeMatch();
                 ResetLine();
+                break;
+            case TouchPhase.Canceled:
+                _strokeDown = false;
                 break;
         }
     }

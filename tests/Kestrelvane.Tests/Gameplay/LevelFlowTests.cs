@@ -170,18 +170,55 @@ public sealed class LevelFlowTests
         Assert.False(session.Drawing.isLevelDone);
     }
 
-    [Fact]
-    public void ALiftOverTheInterfaceIsNeitherAWinNorAMiss()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AStrokeLetGoOverTheHintButtonIsJudgedAsDrawnAndPressesNothing(bool onTheOutline)
     {
         using var session = new GameSession();
         Preferences.SetInt(GameConstants.LevelNumberPref, 3);
         GameManager flow = session.StartLevel();
+        Vector3 offset = onTheOutline ? Vector3.Zero : new Vector3(0f, session.Drawing.currentLevelShapeTolerance * 1.5f, 0f);
 
-        session.Stroke([.. session.Drawing.currentLevelPoints], liftAt: session.ScreenCentre(flow.hintButton!));
+        session.Stroke([.. session.Drawing.currentLevelPoints], offset, liftAt: session.ScreenCentre(flow.hintButton!));
+
+        Assert.Equal(onTheOutline, session.Drawing.isLevelDone);
+        Assert.Equal(onTheOutline ? 0 : 1, flow.hintHandCounter);
+        Assert.Equal(!onTheOutline, session.Drawing.missFeedback!.IsShowing);
+        Assert.Empty(session.Drawing.points);
+        Assert.True(flow.hintButton!.GetComponent<UIButton>()!.Interactable);
+        Assert.DoesNotContain(session.Mediation.Calls, c => c.StartsWith("ShowRewardedAd", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void AClickOnTheHintButtonAfterACancelledStrokeJudgesNothing()
+    {
+        using var session = new GameSession();
+        Preferences.SetInt(GameConstants.LevelNumberPref, 3);
+        GameManager flow = session.StartLevel();
+        Camera camera = session.Drawing.cam!;
+        Vector2 OnScreen(Vector3 world) => new(camera.WorldToScreenPoint(world).X, camera.WorldToScreenPoint(world).Y);
+        List<Vector3> outline = session.Drawing.currentLevelPoints;
+
+        // The window loses focus with the finger down: the stroke stays on screen, unjudged.
+        session.Host.PointerDown(OnScreen(outline[0]));
+        session.Host.RunFrames(1);
+        foreach (Vector3 point in outline)
+        {
+            session.Host.PointerMove(OnScreen(point));
+            session.Host.RunFrames(1);
+        }
+
+        session.Host.LoseFocus();
+        session.Host.RunFrames(1);
+        session.Host.PointerUp();
+        session.Host.RunFrames(1);
+        Assert.NotEmpty(session.Drawing.points);
+
+        session.Press(flow.hintButton!);
 
         Assert.False(session.Drawing.isLevelDone);
         Assert.Equal(0, flow.hintHandCounter);
-        Assert.NotEmpty(session.Drawing.points);
     }
 
     [Fact]
