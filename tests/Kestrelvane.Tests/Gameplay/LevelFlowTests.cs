@@ -424,10 +424,11 @@ public sealed class LevelFlowTests
         Assert.Contains(session.Host.Runtime.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("Level index 999", StringComparison.Ordinal));
     }
 
-    /// <summary>Guards of the level flow a player meets: the last stored index, and the win putting every hint away.</summary>
+    /// <summary>Guards of the level flow a player meets: the last stored index, the win putting every hint away, one NEXT per win.</summary>
     [Theory]
     [InlineData("the stored index is the level count")]
     [InlineData("the hint hand is out when the level is won")]
+    [InlineData("NEXT is pressed twice while the next level loads")]
     public void TheLevelFlowKeepsToItsLevelsAndEndsTheLevelCleanly(string moment)
     {
         using var session = new GameSession();
@@ -455,6 +456,28 @@ public sealed class LevelFlowTests
                 Assert.True(session.Drawing.isLevelDone);
                 Assert.False(flow.hintHand.ActiveSelf);
                 Assert.Equal(jinglesBefore + 1, jingle.PlayCount);
+                break;
+            case "NEXT is pressed twice while the next level loads":
+                GameManager won = session.StartLevel();
+                session.TraceOutline();
+                Assert.True(session.Host.RunUntil(() => won.nextLevelButton!.ActiveInHierarchy, 5.0), "NEXT was never offered.");
+                session.Host.Runtime.Focus.Focus(won.nextLevelButton!.GetComponent<UIButton>()!);
+                var levelsStarted = new HashSet<GameManager>();
+                for (int press = 0; press < 2; press++)
+                {
+                    session.Host.PressKey(Key.Enter);
+                    session.Host.RunFrames(1);
+                    levelsStarted.Add(session.Flow);
+                }
+
+                for (int frame = 0; frame < 60; frame++)
+                {
+                    session.Host.RunFrames(1);
+                    levelsStarted.Add(session.Flow);
+                }
+
+                Assert.Equal(2, levelsStarted.Count);
+                Assert.Equal(2, Preferences.GetInt(GameConstants.LevelNumberPref, 1));
                 break;
         }
     }
