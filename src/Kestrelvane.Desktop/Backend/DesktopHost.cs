@@ -79,7 +79,6 @@ internal sealed class DesktopHost : IHostBackend, IDisposable
         DeviceLog log = _host.Runtime.Log;
         _textures = new TextureCache(log);
         _text = new TextRenderer(options.AssetsRoot);
-        _text.SetCanvasScale(_host.Runtime.Display.CanvasScale);
         _painter = new Painter(_textures, _text, _brush);
         _lines = new LineDrawer(_brush);
         _world = new WorldRenderer(_particles, _lines);
@@ -220,7 +219,6 @@ internal sealed class DesktopHost : IHostBackend, IDisposable
         {
             _resizedAt = double.NaN;
             _textures.OnPixelScaleChanged();
-            _text.SetCanvasScale(Runtime.Display.CanvasScale);
         }
 
         _pause.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());

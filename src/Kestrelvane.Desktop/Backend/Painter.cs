@@ -17,7 +17,6 @@ internal sealed class Painter
     private FrameSignature _signature;
 
     private readonly RoundBrush _brush;
-    private readonly Dictionary<(string Text, int Width), string[]> _wraps = [];
 
     public Painter(TextureCache textures, TextRenderer text, RoundBrush brush)
     {
@@ -190,19 +189,21 @@ internal sealed class Painter
         Rlgl.DisableScissorTest();
     }
 
-    /// <summary>Text laid out in a box of the current drawing space: aligned across, centred down.</summary>
+    /// <summary>
+    /// Text laid out in a box of the current drawing space: aligned across, centred down, wrapped
+    /// and shrunk to fit (see <see cref="TextRenderer"/>), on a rounded plate when one is given.
+    /// </summary>
     public void DrawLabel(string text, Rectangle box, float fontSize, TextAlignment alignment, Color color, Color outline, Color plate = default)
     {
-        if (text.Length == 0 || color.A <= 0f || fontSize <= 0f)
+        if (text.Length == 0 || color.A <= 0f || fontSize <= 0f || box.Width <= 0f || box.Height <= 0f)
         {
             return;
         }
 
-        NativeText native = Text.Native(text, Now);
-        Use(BlendMode.Alpha);
+        Use(BlendMode.AlphaPremultiply);
         if (IsRecording)
         {
-            // Where the lines fall follows from these and the font, which the digest takes in at the end.
+            // Where the lines fall follows from these, the language and the fonts.
             _signature.Add(text);
             _signature.Add(box);
             _signature.Add(fontSize);
@@ -210,154 +211,48 @@ internal sealed class Painter
             _signature.Add(color);
             _signature.Add(outline);
             _signature.Add(plate);
+            _signature.Add(Kestrelvane.Platform.Text.Texts.Language.Code);
             return;
         }
 
-        Vector2 size = Text.Measure(native, fontSize);
+        bool outlined = outline.A > 0f;
+        TextRenderer.Label label = Text.Get(text, new Vector2(box.Width, box.Height), fontSize, alignment, outlined, Now);
+        float scale = label.Scale;
         if (plate.A > 0f)
         {
-            DrawPlate(text, box, fontSize, size, alignment, plate);
+            DrawPlate(box, label, plate);
         }
 
-        if (size.X <= box.Width && !text.Contains('\n'))
+        var area = new Rectangle(box.X + (label.Offset.X * scale), box.Y + (label.Offset.Y * scale), label.Size.X * scale, label.Size.Y * scale);
+        var source = new Rectangle(0, 0, label.Size.X, label.Size.Y);
+        if (outlined && label.Outline.Id != 0)
         {
-            DrawLine(native, size, box, box.Y + ((box.Height - size.Y) / 2f), fontSize, alignment, color, outline);
-            return;
+            Raylib.DrawTexturePro(label.Outline, source, area, Vector2.Zero, 0f, Colors.Premultiplied(outline));
         }
 
-        // Text wider than its box breaks into lines at spaces (and at its own line breaks), centred as a block.
-        string[] lines = Wrap(text, box.Width / fontSize);
-        float lineHeight = Text.Measure(Text.Native(lines[0].Length > 0 ? lines[0] : " ", Now), fontSize).Y;
-        float y = box.Y + ((box.Height - (lineHeight * lines.Length)) / 2f);
-        foreach (string line in lines)
-        {
-            if (line.Length > 0)
-            {
-                NativeText lineText = Text.Native(line, Now);
-                DrawLine(lineText, Text.Measure(lineText, fontSize), box, y, fontSize, alignment, color, outline);
-            }
-
-            y += lineHeight;
-        }
+        Raylib.DrawTexturePro(label.Letters, source, area, Vector2.Zero, 0f, Colors.Premultiplied(color));
     }
 
     /// <summary>
     /// The largest size from <paramref name="desired"/> down to <paramref name="minimum"/> at which a text
-    /// still keeps inside its box across: on one line, or wrapped into lines that fit the box's height.
+    /// still keeps inside its box: on one line, or wrapped into lines that fit the box's height.
     /// </summary>
-    public float FittingFontSize(string text, Rectangle box, float desired, float minimum)
-    {
-        for (float size = desired; size > minimum; size *= 0.94f)
-        {
-            if (Fits(text, box, size))
-            {
-                return size;
-            }
-        }
-
-        return minimum;
-    }
-
-    private bool Fits(string text, Rectangle box, float fontSize)
-    {
-        Vector2 one = Text.Measure(Text.Native(text, Now), fontSize);
-        if (one.X <= box.Width && !text.Contains('\n'))
-        {
-            return true;
-        }
-
-        string[] lines = Wrap(text, box.Width / fontSize);
-        if (lines.Length * one.Y > box.Height)
-        {
-            return false;
-        }
-
-        foreach (string line in lines)
-        {
-            if (Text.Measure(Text.Native(line, Now), fontSize).X > box.Width)
-            {
-                return false;
-            }
-        }
-
-        return true;
-    }
+    public float FittingFontSize(string text, Rectangle box, float desired, float minimum) =>
+        MathF.Max(minimum, Text.FittingSize(text, new Vector2(box.Width, box.Height), desired));
 
     /// <summary>A rounded plate behind a text: as wide as its widest line, as tall as its lines, with a margin.</summary>
-    private void DrawPlate(string text, Rectangle box, float fontSize, Vector2 size, TextAlignment alignment, Color plate)
+    private void DrawPlate(Rectangle box, TextRenderer.Label label, Color plate)
     {
-        float width = MathF.Min(size.X, box.Width);
-        float height = size.Y;
-        if (size.X > box.Width || text.Contains('\n'))
-        {
-            string[] lines = Wrap(text, box.Width / fontSize);
-            width = 0f;
-            foreach (string line in lines)
-            {
-                width = MathF.Max(width, Text.Measure(Text.Native(line.Length > 0 ? line : " ", Now), fontSize).X);
-            }
-
-            height = size.Y * lines.Length;
-        }
-
+        float scale = label.Scale;
+        float fontSize = label.FontSize * scale;
         float margin = fontSize * 0.25f;
-        float x = alignment switch
-        {
-            TextAlignment.Left => box.X,
-            TextAlignment.Right => box.X + box.Width - width,
-            _ => box.X + ((box.Width - width) / 2f),
-        };
-        var area = new Rectangle(x - margin, box.Y + ((box.Height - height) / 2f) - (margin / 2f), width + (2f * margin), height + margin);
+        Rectangle text = label.TextArea;
+        var area = new Rectangle(
+            box.X + (text.X * scale) - margin,
+            box.Y + (text.Y * scale) - (margin / 2f),
+            (text.Width * scale) + (2f * margin),
+            (text.Height * scale) + margin);
         FillRectangle(area, plate, MathF.Min(area.Height / 2f, fontSize * 0.4f));
-        Use(BlendMode.Alpha);
-    }
-
-    private void DrawLine(NativeText native, Vector2 size, Rectangle box, float y, float fontSize, TextAlignment alignment, Color color, Color outline)
-    {
-        float x = alignment switch
-        {
-            TextAlignment.Left => box.X,
-            TextAlignment.Right => box.X + box.Width - size.X,
-            _ => box.X + ((box.Width - size.X) / 2f),
-        };
-        Text.Draw(native, new Vector2(x, y), fontSize, Colors.Straight(color), Colors.Straight(outline), fontSize * 0.06f);
-    }
-
-    /// <summary>
-    /// The lines of a text that fit a width given in font sizes (text measures in proportion to
-    /// its size, so one wrap serves every window size). Kept, so a frame draws without allocating.
-    /// </summary>
-    private string[] Wrap(string text, float widthInFontSizes)
-    {
-        var key = (text, (int)(widthInFontSizes * 100f));
-        if (_wraps.TryGetValue(key, out string[]? cached))
-        {
-            return cached;
-        }
-
-        var lines = new List<string>();
-        foreach (string paragraph in text.Split('\n'))
-        {
-            string line = "";
-            foreach (string word in paragraph.Split(' ', StringSplitOptions.RemoveEmptyEntries))
-            {
-                string candidate = line.Length == 0 ? word : line + " " + word;
-                if (line.Length > 0 && Text.Measure(Text.Native(candidate, Now), 1f).X > widthInFontSizes)
-                {
-                    lines.Add(line);
-                    line = word;
-                }
-                else
-                {
-                    line = candidate;
-                }
-            }
-
-            lines.Add(line);
-        }
-
-        string[] wrapped = [.. lines];
-        _wraps[key] = wrapped;
-        return wrapped;
+        Use(BlendMode.AlphaPremultiply);
     }
 }

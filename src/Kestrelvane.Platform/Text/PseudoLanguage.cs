@@ -9,8 +9,8 @@ namespace Kestrelvane.Platform.Text;
 /// </summary>
 public static class PseudoLanguage
 {
-    public const char Open = '⟦';
-    public const char Close = '⟧';
+    public const char Open = '[';
+    public const char Close = ']';
 
     private const string Plain = "abcdefghijklmnopqrstuvwxyzABCDEFGHIJKLMNOPQRSTUVWXYZ";
     private const string Accented = "áƀçđéƒĝĥíĵķĺɱñóƥʠŕšţúṽŵẋýžÁƁÇĐÉƑĜĤÍĴĶĹṀÑÓƤɊŔŠŢÚṼŴẊÝŽ";

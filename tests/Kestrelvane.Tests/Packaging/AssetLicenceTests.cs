@@ -11,6 +11,7 @@ public sealed class AssetLicenceTests
     [Theory]
     [InlineData("Audio", "LICENSE.txt", "*.wav")]
     [InlineData("Fonts", "OFL.txt", "*.ttf")]
+    [InlineData("Fonts", "OFL.txt", "*.otf")]
     public void The_licence_names_every_shipped_file(string folder, string licence, string pattern)
     {
         string assets = Path.Combine(Repository, "assets", folder);

@@ -85,8 +85,8 @@ public sealed class TextCatalogueTests : IDisposable
         TextCatalogue pseudo = TextCatalogue.Load(_assets.Path, Languages.Pseudo);
 
         string caption = pseudo.Format("level.caption", "7");
-        Assert.StartsWith("⟦ĹÉṼÉĹ 7", caption, StringComparison.Ordinal);
-        Assert.EndsWith("⟧", caption, StringComparison.Ordinal);
+        Assert.StartsWith("[ĹÉṼÉĹ 7", caption, StringComparison.Ordinal);
+        Assert.EndsWith("]", caption, StringComparison.Ordinal);
         Assert.True(caption.Length >= "LEVEL 7".Length * 1.4, caption);
         Assert.True(PseudoLanguage.IsMarked(caption));
         Assert.False(PseudoLanguage.IsMarked("LEVEL 7"));
