@@ -18,11 +18,13 @@ internal sealed class LevelBuild
     public const string LevelDataAFile = "assets/Resources/Levels/levelDataA.json";
     public const string LevelDataBFile = "assets/Resources/Levels/levelDataB.json";
 
+    private readonly SortedDictionary<string, string> _files;
+
     private LevelBuild(List<BuiltLevel> levels, List<string> orderB, SortedDictionary<string, string> files, List<string> problems)
     {
         Levels = levels;
         OrderB = orderB;
-        Files = files;
+        _files = files;
         Problems = problems;
     }
 
@@ -33,7 +35,7 @@ internal sealed class LevelBuild
     public IReadOnlyList<string> OrderB { get; }
 
     /// <summary>Asset paths relative to the repository root (with '/'), and their contents.</summary>
-    public IReadOnlyDictionary<string, string> Files { get; }
+    public IReadOnlyDictionary<string, string> Files => _files;
 
     /// <summary>Broken sources; when there are any, <see cref="Files"/> is incomplete and must not be written.</summary>
     public IReadOnlyList<string> Problems { get; }
@@ -210,15 +212,37 @@ internal sealed class LevelBuild
         }
     }
 
-    private static LevelData ToLevelData(IEnumerable<BuiltLevel> levels)
+    /// <summary>
+    /// Writes the drawing assist's tolerances of every level, from its measured window, into the level data
+    /// (until then the level data carries each level's own tolerance for all three).
+    /// </summary>
+    public void AttachAssist(IReadOnlyList<LevelReport> reports)
+    {
+        // Names are unique in a build without problems; with a repeated name the first of its levels counts.
+        Dictionary<string, LevelReport> byName = reports.GroupBy(r => r.Name).ToDictionary(g => g.Key, g => g.First());
+        Dictionary<string, BuiltLevel> levels = Levels.GroupBy(l => l.Source.Name).ToDictionary(g => g.Key, g => g.First());
+        _files[LevelDataAFile] = LevelDataLoader.Write(ToLevelData(Levels, byName));
+        if (Problems.Count == 0)
+        {
+            _files[LevelDataBFile] = LevelDataLoader.Write(ToLevelData(OrderB.Select(n => levels[n]), byName));
+        }
+    }
+
+    private static LevelData ToLevelData(IEnumerable<BuiltLevel> levels, IReadOnlyDictionary<string, LevelReport>? assist = null)
         => new()
         {
-            levels = levels.Select((level, index) => new Levels
+            levels = levels.Select((level, index) =>
             {
-                levelNumber = index + 1,
-                name = level.Source.Name,
-                shapeMatchTolerance = level.Source.Tolerance,
-                targetShapePoints = level.Target.Points,
+                LevelReport? report = assist?.GetValueOrDefault(level.Source.Name);
+                return new Levels
+                {
+                    levelNumber = index + 1,
+                    name = level.Source.Name,
+                    shapeMatchTolerance = level.Source.Tolerance,
+                    preciseTolerance = report?.PreciseTolerance ?? level.Source.Tolerance,
+                    relaxedTolerance = report?.RelaxedTolerance ?? level.Source.Tolerance,
+                    targetShapePoints = level.Target.Points,
+                };
             }).ToArray(),
         };
 }

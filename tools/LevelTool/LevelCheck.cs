@@ -10,6 +10,7 @@ internal static class LevelCheck
     {
         LevelBuild build = LevelBuild.FromRoot(root);
         LevelCheckResult played = Play(build);
+        build.AttachAssist(played.Reports);
         var problems = new List<string>(played.Problems);
         CheckCommittedFiles(root, build, problems);
         CheckPictures(root, build, problems);

@@ -132,6 +132,16 @@ internal static class LevelFairness
             yield return Invariant($"{label}: {flicksLost} of {report.FlickDistances.Count} quick flicks of the right shape lose: the worst is {report.FlickDistances[^1]:0.000} against the tolerance {report.Tolerance:0.00}; nine in ten pass from {report.FlickEdge ?? 0f:0.000}");
         }
 
+        if (report.ClosestWrong is { } closest && closest.Distance <= report.RelaxedTolerance)
+        {
+            yield return Invariant($"{label}: with the relaxed drawing assist ({report.RelaxedTolerance:0.00}) a wrong stroke wins: {closest.Label} is {closest.Distance:0.000} from the target");
+        }
+
+        if (report.CarefulDistance > report.PreciseTolerance)
+        {
+            yield return Invariant($"{label}: with the precise drawing assist ({report.PreciseTolerance:0.00}) a careful trace ({report.CarefulDistance:0.000}) loses");
+        }
+
         foreach (WrongStrokeResult win in report.WrongWins)
         {
             yield return win.OtherLevel is { } other
@@ -145,6 +155,24 @@ internal static class LevelFairness
     {
         Array.Sort(distances);
         return distances[(int)MathF.Ceiling((1f - lossAllowed) * distances.Length) - 1];
+    }
+
+    /// <summary>How far each drawing-assist step goes from the level's tolerance toward its end of the window.</summary>
+    public const float AssistShare = 0.5f;
+
+    /// <summary>
+    /// The drawing assist's two other tolerances. Relaxed goes half way from the tolerance toward the
+    /// closest wrong stroke, keeping <see cref="SuggestionMargin"/> below it (rounded down, so never past
+    /// it); with no wrong stroke near it goes <see cref="SuggestionRoom"/> up. Precise goes half way down
+    /// toward the low end of the window (rounded up, so the sloppy strokes and quick flicks still win nine
+    /// times in ten). Both are the tolerance itself when there is no room that way.
+    /// </summary>
+    public static (float Precise, float Relaxed) AssistTolerances(float tolerance, float windowLow, float? windowHigh)
+    {
+        float top = windowHigh is { } high ? high - SuggestionMargin : tolerance + (SuggestionRoom / AssistShare);
+        float relaxed = MathF.Max(tolerance, MathF.Floor((tolerance + (AssistShare * (top - tolerance))) * 100f) / 100f);
+        float precise = MathF.Min(tolerance, MathF.Ceiling((tolerance - (AssistShare * (tolerance - windowLow))) * 100f) / 100f);
+        return (precise, relaxed);
     }
 
     private static float? Suggest(float sloppyEdge, float? closestWrong)

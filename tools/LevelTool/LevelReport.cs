@@ -58,12 +58,18 @@ internal sealed record LevelReport(
     /// <summary>How much sloppier (or quicker) the hands could be before more than one stroke in ten lost.</summary>
     public float MarginBelow => Tolerance - WindowLow;
 
+    /// <summary>The drawing assist's precise tolerance: toward the low end of the window, never below it.</summary>
+    public float PreciseTolerance => LevelFairness.AssistTolerances(Tolerance, WindowLow, WindowHigh).Precise;
+
+    /// <summary>The drawing assist's relaxed tolerance: toward the closest wrong stroke, never reaching it.</summary>
+    public float RelaxedTolerance => LevelFairness.AssistTolerances(Tolerance, WindowLow, WindowHigh).Relaxed;
+
     /// <summary>How much closer the closest wrong stroke could come before it won.</summary>
     public float? MarginAbove => ClosestWrong is null ? null : ClosestWrong.Distance - Tolerance;
 
     public override string ToString() => string.Create(
         CultureInfo.InvariantCulture,
-        $"{Position:000} {Name}: size {Size:0.00}, tolerance {Tolerance:0.00}, careful {CarefulDistance:0.000}, sloppy pass {SloppyPassRate:0%} (90% at {SloppyEdge:0.000}){Flicks}, closest wrong {ClosestWrong?.Label ?? "none"} {ClosestWrong?.Distance ?? float.NaN:0.000}{Suggestion}");
+        $"{Position:000} {Name}: size {Size:0.00}, tolerance {Tolerance:0.00} (assist {PreciseTolerance:0.00} .. {RelaxedTolerance:0.00}), careful {CarefulDistance:0.000}, sloppy pass {SloppyPassRate:0%} (90% at {SloppyEdge:0.000}){Flicks}, closest wrong {ClosestWrong?.Label ?? "none"} {ClosestWrong?.Distance ?? float.NaN:0.000}{Suggestion}");
 
     private string Flicks => FlickPassRate is { } rate
         ? string.Create(CultureInfo.InvariantCulture, $", flicks pass {rate:0%} (90% at {FlickEdge:0.000})")

@@ -133,6 +133,7 @@ internal static class LevelToolCommand
             return false;
         }
 
+        build.AttachAssist(played.Reports);
         foreach (string stale in LevelCheck.StaleFiles(root, build))
         {
             File.Delete(Path.Combine(root, stale));

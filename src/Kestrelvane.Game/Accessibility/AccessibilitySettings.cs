@@ -95,6 +95,17 @@ internal static class AccessibilitySettings
         }
     }
 
+    /// <summary>
+    /// The tolerance a stroke is checked with in <paramref name="level"/> under the chosen drawing assist:
+    /// the level's own, or its relaxed or precise one. A record without the assist's values keeps its own.
+    /// </summary>
+    public static float ToleranceFor(in Gameplay.Levels level) => Assist switch
+    {
+        DrawingAssist.Relaxed => MathF.Max(level.relaxedTolerance, level.shapeMatchTolerance),
+        DrawingAssist.Precise when level.preciseTolerance > 0f => MathF.Min(level.preciseTolerance, level.shapeMatchTolerance),
+        _ => level.shapeMatchTolerance,
+    };
+
     /// <summary>Tells the window how large to draw texts and whether to draw them on plates.</summary>
     public static void ApplyToDisplay()
     {

@@ -131,7 +131,25 @@ public static class LevelDataLoader
             index++;
         }
 
-        return new Levels { levelNumber = levelNumber, name = name, shapeMatchTolerance = tolerance, targetShapeObjects = [], targetShapePoints = points };
+        float precise = AssistTolerance(record, "preciseTolerance", where);
+        float relaxed = AssistTolerance(record, "relaxedTolerance", where);
+        if ((precise != 0f && precise > tolerance) || (relaxed != 0f && relaxed < tolerance))
+        {
+            throw new InvalidDataException($"{where}: the assist's tolerances ({precise.ToString(CultureInfo.InvariantCulture)} .. {relaxed.ToString(CultureInfo.InvariantCulture)}) do not hold \"shapeMatchTolerance\" {tolerance.ToString(CultureInfo.InvariantCulture)} between them");
+        }
+
+        return new Levels { levelNumber = levelNumber, name = name, shapeMatchTolerance = tolerance, preciseTolerance = precise, relaxedTolerance = relaxed, targetShapeObjects = [], targetShapePoints = points };
+    }
+
+    /// <summary>An optional tolerance of the drawing assist; 0 when absent (the level's own is used).</summary>
+    private static float AssistTolerance(JsonElement record, string key, string where)
+    {
+        if (!record.TryGetProperty(key, out JsonElement element))
+        {
+            return 0f;
+        }
+
+        return FiniteFloat(element, $"{where}: \"{key}\"");
     }
 
     private static Vector3 ParsePoint(JsonElement point, string where)
@@ -198,6 +216,15 @@ public static class LevelDataLoader
         writer.WriteNumber("levelNumber", level.levelNumber);
         writer.WriteString("name", level.name);
         writer.WriteNumber("shapeMatchTolerance", level.shapeMatchTolerance);
+        if (level.preciseTolerance != 0f)
+        {
+            writer.WriteNumber("preciseTolerance", level.preciseTolerance);
+        }
+
+        if (level.relaxedTolerance != 0f)
+        {
+            writer.WriteNumber("relaxedTolerance", level.relaxedTolerance);
+        }
         writer.WriteStartArray("targetShapePoints");
         foreach (Vector3 point in level.targetShapePoints)
         {

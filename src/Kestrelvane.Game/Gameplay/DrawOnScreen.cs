@@ -34,12 +34,16 @@ internal sealed class DrawOnScreen : Behaviour
     // The finger drawing the stroke on screen is still down: its lift judges the stroke wherever it lifts.
     private bool _strokeDown;
 
+    // The level's record, whose three tolerances the drawing assist picks from at each stroke.
+    private Levels _level;
+
     protected override void OnFirstFrame()
     {
         // The level flow's record, so that the outline matched is the one its picture and hints show.
         Levels level = GameManager.Instance!.CurrentLevelRecord;
         currentLevelPoints = [.. level.targetShapePoints];
-        currentLevelShapeTolerance = level.shapeMatchTolerance;
+        _level = level;
+        currentLevelShapeTolerance = Accessibility.AccessibilitySettings.ToleranceFor(level);
         if (currentLineRenderer is not null)
         {
             currentLineRenderer.Reserve(StrokeCapacity);
@@ -161,6 +165,8 @@ internal sealed class DrawOnScreen : Behaviour
             return;
         }
 
+        // The drawing assist as it is now: a player who changes it in the middle of a level has it at the next stroke.
+        currentLevelShapeTolerance = Accessibility.AccessibilitySettings.ToleranceFor(_level);
         if (ShapeComparer.AreShapesSimilar(points, currentLevelPoints, currentLevelShapeTolerance))
         {
             GameManager.Instance!.HandleLevelWin();

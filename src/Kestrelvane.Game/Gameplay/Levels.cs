@@ -19,6 +19,12 @@ public struct Levels
     /// <summary>The largest Hausdorff distance, in world units, at which a stroke still matches.</summary>
     public float shapeMatchTolerance;
 
+    /// <summary>The drawing assist's precise tolerance (at most <see cref="shapeMatchTolerance"/>); 0 when not written (the level's own is used).</summary>
+    public float preciseTolerance;
+
+    /// <summary>The drawing assist's relaxed tolerance (at least <see cref="shapeMatchTolerance"/>); 0 when not written (the level's own is used).</summary>
+    public float relaxedTolerance;
+
     /// <summary>Transforms attached to the outline in the authored data; nothing reads them at run time.</summary>
     public Transform[] targetShapeObjects;
 

@@ -65,6 +65,9 @@ public class LevelDataLoaderTests
     [InlineData("{\"levels\":[{\"levelNumber\":1,\"name\":\"fish\",\"shapeMatchTolerance\":0.4,\"targetShapePoints\":[[0,null,0]]}]}", "targetShapePoints[0][1]: expected a finite 32-bit number, found null")]
     [InlineData("{\"levels\":[" + ValidRecord + "," + ValidRecord + "]}", "levels.json: levels[1] (\"cup\"): \"levelNumber\" 1 is already the number of levels[0] (\"cup\")")]
     [InlineData("{\"levels\":[" + ValidRecord + ",{\"levelNumber\":2,\"name\":\"cup\",\"shapeMatchTolerance\":0.4,\"targetShapePoints\":[[0,0,0]]}]}", "levels.json: levels[1] (\"cup\"): the name is already that of levels[0]")]
+    [InlineData("{\"levels\":[{\"levelNumber\":1,\"name\":\"fish\",\"shapeMatchTolerance\":0.4,\"relaxedTolerance\":0.3,\"targetShapePoints\":[[0,0,0]]}]}", "levels[0] (\"fish\"): the assist's tolerances (0 .. 0.3) do not hold \"shapeMatchTolerance\" 0.4 between them")]
+    [InlineData("{\"levels\":[{\"levelNumber\":1,\"name\":\"fish\",\"shapeMatchTolerance\":0.4,\"preciseTolerance\":0.5,\"targetShapePoints\":[[0,0,0]]}]}", "levels[0] (\"fish\"): the assist's tolerances (0.5 .. 0) do not hold")]
+    [InlineData("{\"levels\":[{\"levelNumber\":1,\"name\":\"fish\",\"shapeMatchTolerance\":0.4,\"preciseTolerance\":\"low\",\"targetShapePoints\":[[0,0,0]]}]}", "levels[0] (\"fish\"): \"preciseTolerance\": expected a finite 32-bit number, found \"low\"")]
     public void BadTextIsRejectedNamingTheSourceAndTheRecord(string json, string expected)
     {
         var error = Assert.Throws<InvalidDataException>(() => LevelDataLoader.Parse(json, "levels.json"));
