@@ -24,18 +24,7 @@ internal sealed class firebasecall : Behaviour
     private DependencyStatus dependencyStatus = DependencyStatus.UnavailableOther;
 
     /// <summary>The values registered with the remote configuration, in order; they equal the tunables' built-in defaults.</summary>
-    public static Dictionary<string, object> RegisteredDefaults() => new()
-    {
-        ["AdFrequencyTime"] = 60,
-        ["SecondAdFrequencyTime"] = 40,
-        ["ThirdAdFrequencyTime"] = 30,
-        ["ShowAppOpen"] = true,
-        ["ShowAppOpenNew"] = true,
-        ["Collapsible"] = false,
-        ["LevelSequence"] = false,
-        ["RateUsLevel"] = 10,
-        ["AdsStartLevel"] = 3,
-    };
+    public static Dictionary<string, object> RegisteredDefaults() => RemoteTunables.All.ToDictionary(t => t.Key, t => t.Default);
 
     private static IAnalytics Analytics => EngineRuntime.Current.Services.Get<IAnalytics>();
 
@@ -126,26 +115,18 @@ internal sealed class firebasecall : Behaviour
     public void GetRemoteData()
     {
         Log.Info("Current Data:");
-        GlobalConstant.AdFrequencyTime = Seconds("AdFrequencyTime");
-        GlobalConstant.SecondAdFrequencyTime = Seconds("SecondAdFrequencyTime");
-        GlobalConstant.ThirdAdFrequencyTime = Seconds("ThirdAdFrequencyTime");
-        GlobalConstant.ShowAppOpenNew = Flag("ShowAppOpenNew");
-        GlobalConstant.Collapsible = Flag("Collapsible");
-        GlobalConstant.LevelSequence = Flag("LevelSequence");
+        foreach (RemoteTunable tunable in RemoteTunables.All)
+        {
+            if (tunable.Read != RemoteRead.Never)
+            {
+                tunable.Set(Read(tunable));
+            }
+        }
 
-        // The rate level is read under the key its default is registered under, so the default and the remote value agree.
-        GlobalConstant.RateUsLevel = LevelNumber("RateUsLevel");
-        GlobalConstant.AdsStartLevel = LevelNumber("AdsStartLevel");
-
-        LogValue(GlobalConstant.AdFrequencyTime, nameof(GlobalConstant.AdFrequencyTime));
-        LogValue(GlobalConstant.SecondAdFrequencyTime, nameof(GlobalConstant.SecondAdFrequencyTime));
-        LogValue(GlobalConstant.ThirdAdFrequencyTime, nameof(GlobalConstant.ThirdAdFrequencyTime));
-        LogValue(GlobalConstant.ShowAppOpen, nameof(GlobalConstant.ShowAppOpen));
-        LogValue(GlobalConstant.RateUsLevel, nameof(GlobalConstant.RateUsLevel));
-        LogValue(GlobalConstant.Collapsible, nameof(GlobalConstant.Collapsible));
-        LogValue(GlobalConstant.LevelSequence, nameof(GlobalConstant.LevelSequence));
-        LogValue(GlobalConstant.AdsStartLevel, nameof(GlobalConstant.AdsStartLevel));
-        LogValue(GlobalConstant.ShowAppOpenNew, nameof(GlobalConstant.ShowAppOpenNew));
+        foreach (RemoteTunable tunable in RemoteTunables.InLogOrder)
+        {
+            Log.Info(LogText(tunable.Get()) + tunable.Key);
+        }
     }
 
     public void CheckInterNet()
@@ -166,9 +147,13 @@ internal sealed class firebasecall : Behaviour
         OnFireBase();
     }
 
-    private static int Seconds(string key) => WholeNumber(key, minimum: 0, "a whole number of seconds, 0 or more");
-
-    private static int LevelNumber(string key) => WholeNumber(key, minimum: 1, "a level number, 1 or more");
+    private static object Read(RemoteTunable tunable) => tunable.Read switch
+    {
+        RemoteRead.Seconds => WholeNumber(tunable.Key, minimum: 0, "a whole number of seconds, 0 or more"),
+        RemoteRead.LevelNumber => WholeNumber(tunable.Key, minimum: 1, "a level number, 1 or more"),
+        RemoteRead.Flag => Flag(tunable.Key),
+        _ => throw new ArgumentOutOfRangeException(nameof(tunable), tunable.Read, "This tunable is not read from the remote side."),
+    };
 
     /// <summary>
     /// A remote whole number, narrowed to its low 32 bits; a value that is not a whole number, or
@@ -193,14 +178,14 @@ internal sealed class firebasecall : Behaviour
 
     private static T Fallback<T>(string key, ConfigValue value, string expected)
     {
-        var fallback = (T)RegisteredDefaults()[key];
+        var fallback = (T)RemoteTunables.Named(key).Default;
         Log.Warning(string.Create(
             CultureInfo.InvariantCulture,
             $"Remote value of \"{key}\" is not {expected} (\"{value.StringValue}\"); the default {ConfigValue.TextOf(fallback)} is used."));
         return fallback;
     }
 
-    private static void LogValue(int value, string name) => Log.Info(value.ToString(CultureInfo.InvariantCulture) + name);
-
-    private static void LogValue(bool value, string name) => Log.Info((value ? "True" : "False") + name);
+    /// <summary>A value as the log lines write it: decimal digits, or "True" and "False".</summary>
+    private static string LogText(object value) =>
+        value is bool flag ? (flag ? "True" : "False") : ((int)value).ToString(CultureInfo.InvariantCulture);
 }

@@ -2,7 +2,8 @@ namespace Kestrelvane.Game.Economy;
 
 /// <summary>
 /// Process-wide tunables. Every run starts from these defaults; the remote configuration may
-/// overwrite them once after a successful fetch.
+/// overwrite them once after a successful fetch. The defaults of all but <see cref="IsDailyReward"/>
+/// are in <see cref="RemoteTunables"/>, with the remote keys.
 /// </summary>
 internal static class GlobalConstant
 {
@@ -23,14 +24,9 @@ internal static class GlobalConstant
     public static void Reset()
     {
         IsDailyReward = false;
-        ShowAppOpen = true;
-        ShowAppOpenNew = true;
-        Collapsible = false;
-        LevelSequence = false;
-        RateUsLevel = 10;
-        AdsStartLevel = 3;
-        AdFrequencyTime = 60;
-        SecondAdFrequencyTime = 40;
-        ThirdAdFrequencyTime = 30;
+        foreach (RemoteTunable tunable in RemoteTunables.All)
+        {
+            tunable.Set(tunable.Default);
+        }
     }
 }
