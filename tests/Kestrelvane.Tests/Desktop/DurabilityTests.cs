@@ -12,7 +12,10 @@ public sealed class DurabilityTests
 {
     private const string LevelKey = "LevelTextNumber";
 
-    /// <summary>KESTRELVANE_CRASH_KILLS sets how many kills, for a long run.</summary>
+    /// <summary>
+    /// KESTRELVANE_CRASH_KILLS sets how many kills, for a long run. The moments are of the game's own
+    /// processor time, so a busy machine (other tests beside this one) moves them no earlier in its run.
+    /// </summary>
     [Fact]
     public void KilledAtRandomMomentsDuringAutoplayItKeepsItsPreferencesProgressAndWholeJournalLines()
     {
@@ -24,7 +27,7 @@ public sealed class DurabilityTests
         {
             using (Process game = DesktopProcess.StartHeadless(["--headless", "--autoplay", "100000", "--data-dir", folder.Path]))
             {
-                Thread.Sleep(moments.Next(300, 1100));
+                RunFor(game, TimeSpan.FromMilliseconds(moments.Next(300, 1100)));
                 game.Kill();
                 game.WaitForExit();
             }
@@ -102,5 +105,16 @@ public sealed class DurabilityTests
         }
 
         return (level, journalLines);
+    }
+
+    /// <summary>Waits until the process has had this much processor time, or has ended.</summary>
+    private static void RunFor(Process game, TimeSpan processorTime)
+    {
+        var waited = Stopwatch.StartNew();
+        while (!game.HasExited && game.TotalProcessorTime < processorTime)
+        {
+            Assert.True(waited.Elapsed < TimeSpan.FromMinutes(1), "The game got no processor time for a minute.");
+            Thread.Sleep(5);
+        }
     }
 }

@@ -6,6 +6,7 @@ using Kestrelvane.Tests.Platform;
 namespace Kestrelvane.Tests.Tools.AnalyticsReport;
 
 /// <summary>The whole command over the fixture's folders: the page it writes, and its answers to bad input.</summary>
+[Collection(nameof(ReportCommandTests))]
 public sealed partial class ReportCommandTests
 {
     [Fact]

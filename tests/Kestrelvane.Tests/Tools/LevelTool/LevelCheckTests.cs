@@ -2,6 +2,7 @@ using Kestrelvane.LevelTool;
 
 namespace Kestrelvane.Tests.Tools.LevelTool;
 
+[Collection(nameof(LevelCheckTests))]
 public sealed class LevelCheckTests : IDisposable
 {
     private const string Hoop = "M 300 500 A 200 200 0 1 1 700 500 A 200 200 0 1 1 300 500 Z";
