@@ -18,6 +18,19 @@ internal static class Program
 
     private static int Main(string[] args)
     {
+        CrashReport.Install();
+        try
+        {
+            return Run(args);
+        }
+        catch (Exception e) when (CrashReport.Report(e, "the main thread"))
+        {
+            return CrashReport.ExitCode;
+        }
+    }
+
+    private static int Run(string[] args)
+    {
         CommandLine commandLine;
         IGame game;
         string dataDirectory;
@@ -52,6 +65,8 @@ internal static class Program
         {
             return PrintLanguages();
         }
+
+        CrashReport.UseDataFolder(dataDirectory);
 
         // Two copies on one data folder would overwrite each other's preferences; the second one leaves.
         InstanceLock? instance;

@@ -91,9 +91,10 @@ internal sealed class Controller : Behaviour
         {
             AnalyticsManager.instance?.VideoEvent(value ? "Completed" : "Failed");
         }
-        catch (Exception)
+        catch (Exception e)
         {
             // The reward is already delivered; a failing report must not take it back from the player.
+            Log.Error($"Controller: the rewarded video's result ({(value ? "completed" : "failed")}) could not be reported to analytics; the reward stands: {e}");
         }
     }
 

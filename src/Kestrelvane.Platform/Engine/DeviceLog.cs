@@ -45,6 +45,18 @@ public sealed class DeviceLog : IDisposable
         _fileGivenUp = filePath is null;
     }
 
+    /// <summary>True once disposed: lines still reach the console and <see cref="Entries"/>, no longer the file.</summary>
+    public bool IsClosed
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _disposed;
+            }
+        }
+    }
+
     /// <summary>The most recent lines, oldest first; read it on the thread that logs.</summary>
     public IReadOnlyList<LogEntry> Entries => _entries;
 

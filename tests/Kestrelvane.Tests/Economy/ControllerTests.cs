@@ -62,6 +62,23 @@ public sealed class ControllerTests
     }
 
     [Fact]
+    public void AReportThatFailsAfterTheRewardKeepsTheRewardAndIsLoggedWithWhatWentWrong()
+    {
+        using var session = new GameSession();
+        session.Host.RunFrames(1);
+        Controller controller = Controller.Instance!;
+        var heard = new List<bool>();
+        controller.RewardedVideo(heard.Add, "Hint");
+        session.Main.EventFailure = new InvalidOperationException("the analytics library broke");
+
+        controller.ActionVideo(true);
+
+        Assert.Equal([true], heard);
+        LogEntry logged = Assert.Single(session.Host.Runtime.Log.Entries, e => e.Level == LogLevel.Error);
+        Assert.Contains("InvalidOperationException: the analytics library broke", logged.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void ASecondControllerDestroysItsOwnObjectAndTheFirstStays()
     {
         using var session = new GameSession();

@@ -12,6 +12,9 @@ public sealed class FakeAnalytics(List<string>? calls = null) : IAnalytics
 
     public DependencyStatus Dependencies { get; set; } = DependencyStatus.Available;
 
+    /// <summary>When set, every event logged throws it, as a broken analytics library would.</summary>
+    public Exception? EventFailure { get; set; }
+
     public AnalyticsApp DefaultInstance
     {
         get
@@ -33,8 +36,23 @@ public sealed class FakeAnalytics(List<string>? calls = null) : IAnalytics
 
     public void SetUserProperty(string name, string? value) => Calls.Add($"main.SetUserProperty({name}, {value})");
 
-    public void LogEvent(string name) => Calls.Add($"main.LogEvent({name})");
+    public void LogEvent(string name)
+    {
+        Calls.Add($"main.LogEvent({name})");
+        ThrowIfFailing();
+    }
 
-    public void LogEvent(string name, IReadOnlyList<AnalyticsParameter> parameters) =>
+    public void LogEvent(string name, IReadOnlyList<AnalyticsParameter> parameters)
+    {
         Calls.Add($"main.LogEvent({name}, [{string.Join(", ", parameters)}])");
+        ThrowIfFailing();
+    }
+
+    private void ThrowIfFailing()
+    {
+        if (EventFailure is not null)
+        {
+            throw EventFailure;
+        }
+    }
 }
