@@ -69,29 +69,28 @@ internal static class Program
         CrashReport.UseDataFolder(dataDirectory);
 
         // Two copies on one data folder would overwrite each other's preferences; the second one leaves.
-        InstanceLock? instance;
+        InstanceLock? instance = null;
         try
         {
             instance = InstanceLock.TryAcquire(dataDirectory);
-        }
-        catch (UnauthorizedAccessException e)
-        {
-            Console.Error.WriteLine($"The data folder {dataDirectory} cannot be written: {e.Message}");
-            return BadInput;
+            if (instance is null)
+            {
+                Console.WriteLine($"Kestrelvane is already running with the data folder {dataDirectory}; this copy exits.");
+                return 0;
+            }
         }
         catch (LocalFileException e)
         {
             Console.Error.WriteLine($"The data folder {dataDirectory} cannot be used: {e.Message}");
             return BadInput;
         }
-
-        using InstanceLock? held = instance;
-        if (instance is null)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.WriteLine($"Kestrelvane is already running with the data folder {dataDirectory}; this copy exits.");
-            return 0;
+            // No one else holds the folder; it only cannot take the lock (full, read-only, not a real folder).
+            Console.Error.WriteLine($"The data folder {dataDirectory} cannot hold the lock that keeps a second copy off it ({e.Message}); playing on without it, keeping in memory for this run what cannot be saved there.");
         }
 
+        using InstanceLock? held = instance;
         AutoplayBot? bot = commandLine.AutoplayLevels is int levels ? Autoplay.Create(levels, commandLine.AutoplayHints ?? 0, commandLine.BotSkill, commandLine.BotSeed) : null;
 
         var options = new HostOptions
@@ -99,6 +98,7 @@ internal static class Program
             DataDirectory = dataDirectory,
             Offline = commandLine.Offline,
             Extra = commandLine.Extra,
+            StartWarnings = instance?.ReplacedLink is string replaced ? [replaced] : [],
         };
         int exitCode;
         try

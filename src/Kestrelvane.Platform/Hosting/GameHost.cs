@@ -22,6 +22,11 @@ public sealed class GameHost : IDisposable
         _present = backend.Present;
         string dataDirectory = DataFolder.Resolve(options.DataDirectory);
         var log = new DeviceLog(Path.Combine(dataDirectory, DataFolder.LogFileName), options.Console);
+        foreach (string warning in options.StartWarnings)
+        {
+            log.Warning(warning);
+        }
+
         var preferences = new PreferenceStore(Path.Combine(dataDirectory, DataFolder.PreferencesFileName), log);
         var settings = new AppSettings
         {

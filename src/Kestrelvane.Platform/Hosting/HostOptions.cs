@@ -39,4 +39,7 @@ public sealed record HostOptions
     public IReadOnlyDictionary<string, string> Extra { get; init; } = new Dictionary<string, string>();
 
     public int StartScene { get; init; }
+
+    /// <summary>Warnings from before the device log opened (the instance lock's), logged as soon as it is.</summary>
+    public IReadOnlyList<string> StartWarnings { get; init; } = [];
 }
