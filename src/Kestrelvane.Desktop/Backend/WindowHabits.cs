@@ -31,6 +31,8 @@ internal sealed class WindowHabits
     /// <summary>Puts the window where the last run left it.</summary>
     public void Restore()
     {
+        // Like every other file the game replaces, an unfinished write of the last run goes first.
+        AtomicFile.RemoveLeftover(_path);
         if (WindowPlacement.Load(_path, out string? problem) is not WindowPlacement saved)
         {
             RestoreProblem = problem;
@@ -68,7 +70,7 @@ internal sealed class WindowHabits
     {
         try
         {
-            (_windowed with { FullScreen = IsFullScreen }).Save(_path);
+            (_windowed with { FullScreen = IsFullScreen }).Save(_path, log);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

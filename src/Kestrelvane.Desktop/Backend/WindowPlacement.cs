@@ -42,7 +42,7 @@ internal sealed record WindowPlacement(int X, int Y, int Width, int Height, bool
     }
 
     /// <summary>Writes the placement through the atomic writer, so a crash never leaves half a file.</summary>
-    public void Save(string path) => AtomicFile.WriteAllBytes(path, JsonSerializer.SerializeToUtf8Bytes(this, WindowPlacementJson.Default.WindowPlacement));
+    public void Save(string path, DeviceLog? log = null) => AtomicFile.WriteAllBytes(path, JsonSerializer.SerializeToUtf8Bytes(this, WindowPlacementJson.Default.WindowPlacement), log);
 
     /// <summary>
     /// The placement moved and shrunk as little as needed to lie whole on one of the screens: the

@@ -9,7 +9,8 @@ namespace Kestrelvane.Platform.Engine;
 /// or written is reported once on the console and then left alone, because losing the
 /// file must not take the game down with it. At its cap the file rotates to "device.log.1".
 /// Disposing closes the file; lines logged during shutdown after that still reach the console
-/// and <see cref="Entries"/>.
+/// and <see cref="Entries"/>. A symbolic link in the file's place is replaced by a file of its own,
+/// and that is logged.
 /// </summary>
 public sealed class DeviceLog : IDisposable
 {
@@ -28,6 +29,7 @@ public sealed class DeviceLog : IDisposable
     private StreamWriter? _file;
     private bool _fileGivenUp;
     private bool _disposed;
+    private string? _replacedLink;
 
     public DeviceLog(string? filePath, TextWriter? console)
         : this(filePath, console, TimeProvider.System, RecentEntryCapacity)
@@ -123,21 +125,24 @@ public sealed class DeviceLog : IDisposable
         lock (_gate)
         {
             _entries.Add(new LogEntry(level, message));
-
-            _line.Clear();
-            _line.Append(_clock.GetUtcNow().UtcDateTime.ToString(TimeFormat, CultureInfo.InvariantCulture));
-            _line.Append(level switch
-            {
-                LogLevel.Error => " ERROR ",
-                LogLevel.Warning => " WARN ",
-                _ => " INFO ",
-            });
-            _line.Append(message);
-            string line = _line.ToString();
-
+            string line = Format(level, message);
             WriteConsole(line);
             WriteFile(line);
         }
+    }
+
+    private string Format(LogLevel level, string message)
+    {
+        _line.Clear();
+        _line.Append(_clock.GetUtcNow().UtcDateTime.ToString(TimeFormat, CultureInfo.InvariantCulture));
+        _line.Append(level switch
+        {
+            LogLevel.Error => " ERROR ",
+            LogLevel.Warning => " WARN ",
+            _ => " INFO ",
+        });
+        _line.Append(message);
+        return _line.ToString();
     }
 
     private void WriteConsole(string line)
@@ -163,6 +168,16 @@ public sealed class DeviceLog : IDisposable
         {
             _file ??= OpenFile(_filePath!);
             _file.WriteLine(line);
+            if (_replacedLink is string replaced)
+            {
+                // Said after the line that opened the file, so that the file holds it too.
+                _replacedLink = null;
+                _entries.Add(new LogEntry(LogLevel.Warning, replaced));
+                string note = Format(LogLevel.Warning, replaced);
+                WriteConsole(note);
+                _file.WriteLine(note);
+            }
+
             if (_file.BaseStream.Length >= _fileCap)
             {
                 // At its cap the file becomes the one older file; the next line starts a new one.
@@ -177,13 +192,16 @@ public sealed class DeviceLog : IDisposable
         }
     }
 
-    private static StreamWriter OpenFile(string path)
+    private StreamWriter OpenFile(string path)
     {
         string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(folder))
         {
             Directory.CreateDirectory(folder);
         }
+
+        // Appending through a link would write wherever it points; the log is a file of the folder's own.
+        _replacedLink = SymbolicLinks.Unlink(path);
 
         // Opening a FIFO for writing would wait for a reader forever.
         FileKind.Check(path);

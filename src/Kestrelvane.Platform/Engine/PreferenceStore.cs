@@ -151,7 +151,7 @@ public sealed class PreferenceStore
     {
         try
         {
-            AtomicFile.Write(_filePath, stream => PreferenceFile.Write(stream, _entries, _keyScratch));
+            AtomicFile.Write(_filePath, stream => PreferenceFile.Write(stream, _entries, _keyScratch), _log);
             FileWriteCount++;
             _dirty = false;
             _retryHeld = false;

@@ -10,7 +10,8 @@ namespace Kestrelvane.Platform.Services.Analytics;
 /// Appends one JSON object per call to a file: the time, the service, the call and its arguments
 /// as given. Lines are buffered and flushed every second and on dispose, always as whole lines in
 /// one write, so a kill leaves no half record; a torn last line left by a crash or a full disk is
-/// cut back when the file is opened. At its cap the file rotates to "<c>path</c>.1". A file that
+/// cut back when the file is opened. A symbolic link in place of the file or of its folder is
+/// replaced, never written through. At its cap the file rotates to "<c>path</c>.1". A file that
 /// cannot be written is reported once to the device log and its lines are dropped from then on.
 /// </summary>
 internal sealed class JsonLinesJournal : IDisposable
@@ -145,12 +146,16 @@ internal sealed class JsonLinesJournal : IDisposable
 
     private FileStream Open()
     {
+        // Neither the journals' folder nor a journal is written through a link: the torn-line repair
+        // and the appends would reach wherever it points. A link is replaced by an entry of our own.
         string? folder = Path.GetDirectoryName(Path.GetFullPath(_path));
         if (!string.IsNullOrEmpty(folder))
         {
+            LogReplaced(SymbolicLinks.Unlink(folder));
             Directory.CreateDirectory(folder);
         }
 
+        LogReplaced(SymbolicLinks.Unlink(_path));
         FileKind.Check(_path);
 
         // Unbuffered: every write is one whole batch of lines, never a part of one.
@@ -164,6 +169,14 @@ internal sealed class JsonLinesJournal : IDisposable
 
         file.Seek(0, SeekOrigin.End);
         return file;
+    }
+
+    private void LogReplaced(string? replaced)
+    {
+        if (replaced is not null)
+        {
+            _log.Warning("Analytics: " + replaced);
+        }
     }
 
     /// <summary>The length of the file up to and with its last line break.</summary>

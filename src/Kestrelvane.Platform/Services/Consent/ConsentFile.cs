@@ -44,7 +44,7 @@ internal static class ConsentFile
     {
         try
         {
-            AtomicFile.WriteAllBytes(path, JsonSerializer.SerializeToUtf8Bytes(new StoredConsent(choice.ToString(), DateTimeOffset.Now), ConsentJson.Default.StoredConsent));
+            AtomicFile.WriteAllBytes(path, JsonSerializer.SerializeToUtf8Bytes(new StoredConsent(choice.ToString(), DateTimeOffset.Now), ConsentJson.Default.StoredConsent), log);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

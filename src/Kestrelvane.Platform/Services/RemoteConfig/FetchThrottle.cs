@@ -51,7 +51,7 @@ internal sealed class FetchThrottle
         _fetches.Add(now);
         try
         {
-            AtomicFile.WriteAllBytes(_stateFile, JsonSerializer.SerializeToUtf8Bytes([.. _fetches.Select(t => t.ToString("O", CultureInfo.InvariantCulture))], FetchThrottleJson.Default.StringArray));
+            AtomicFile.WriteAllBytes(_stateFile, JsonSerializer.SerializeToUtf8Bytes([.. _fetches.Select(t => t.ToString("O", CultureInfo.InvariantCulture))], FetchThrottleJson.Default.StringArray), _log);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

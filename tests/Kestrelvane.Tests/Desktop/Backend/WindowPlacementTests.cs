@@ -52,4 +52,36 @@ public sealed class WindowPlacementTests
         Assert.Equal(placement, WindowPlacement.Load(path, out _));
         Assert.False(File.Exists(path + ".tmp"));
     }
+
+    [Theory]
+    [InlineData("window.json.tmp", true)]
+    [InlineData("window.json.tmp", false)]
+    [InlineData("window.json", true)]
+    public void Saving_never_writes_through_a_link_at_the_file_or_its_temporary_file(string linked, bool targetExists)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
+        using var folder = new TemporaryFolder();
+        Directory.CreateDirectory(folder.Combine("data"));
+        Directory.CreateDirectory(folder.Combine("outside"));
+        string target = folder.Combine("outside", "someone's file");
+        if (targetExists)
+        {
+            File.WriteAllText(target, "kept");
+        }
+
+        File.CreateSymbolicLink(folder.Combine("data", linked), target);
+        using var log = new Kestrelvane.Platform.Engine.DeviceLog(null, null);
+
+        new WindowPlacement(1, 2, 300, 500, FullScreen: false).Save(folder.Combine("data", WindowPlacement.FileName), log);
+
+        Assert.Equal(targetExists ? ["kept"] : [], Directory.GetFiles(folder.Combine("outside")).Select(File.ReadAllText));
+        Assert.Equal([WindowPlacement.FileName], Directory.GetFileSystemEntries(folder.Combine("data")).Select(Path.GetFileName));
+        Assert.Null(new FileInfo(folder.Combine("data", WindowPlacement.FileName)).LinkTarget);
+        Assert.NotNull(WindowPlacement.Load(folder.Combine("data", WindowPlacement.FileName), out _));
+        Assert.Equal(linked == WindowPlacement.FileName ? 1 : 0, log.Entries.Count(e => e.Message.Contains("was a symbolic link to", StringComparison.Ordinal)));
+    }
 }
