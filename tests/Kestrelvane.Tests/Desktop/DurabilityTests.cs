@@ -63,17 +63,19 @@ public sealed class DurabilityTests
 
     [UnprivilegedFact]
     [UnsupportedOSPlatform("windows")]
-    public void AReadOnlyDataFolderIsRefusedWithAReason()
+    public void AReadOnlyDataFolderIsNamedInOneLineAndTheGamePlaysOnWritingNothing()
     {
         using var parent = new TemporaryFolder();
         string folder = Unprivileged.WritableFolder(parent.Path);
         File.SetUnixFileMode(folder, (UnixFileMode)0b101_101_101);
 
-        var (exitCode, output, errors) = DesktopProcess.Run(["--headless", "--frames", "5", "--data-dir", folder], underXvfb: false, unprivileged: true);
+        var (exitCode, output, errors) = DesktopProcess.Run(["--headless", "--autoplay", "1", "--data-dir", folder], underXvfb: false, unprivileged: true);
 
-        Assert.True(exitCode == 2, $"Exit code {exitCode}.\n{output}\n{errors}");
-        Assert.Contains(folder, errors, StringComparison.Ordinal);
-        Assert.DoesNotContain("Unhandled exception", errors, StringComparison.Ordinal);
+        Assert.True(exitCode == 0, $"Exit code {exitCode}.\n{output}\n{errors}");
+        Assert.Contains($"The data folder {folder} cannot hold the lock", Assert.Single(errors.TrimEnd().Split('\n')), StringComparison.Ordinal);
+        Assert.Contains("Autoplay: 1 of 1 levels won.", output, StringComparison.Ordinal);
+        Assert.DoesNotContain("Unhandled exception", output + errors, StringComparison.Ordinal);
+        Assert.Empty(Directory.EnumerateFileSystemEntries(folder));
     }
 
     /// <summary>
