@@ -82,7 +82,7 @@ internal static class LevelToolCommand
 
         switch (command)
         {
-            case "build" when !Build(root, error):
+            case "build" when !Build(root, error, suggest ? output : null):
             case "order" when !Order(root, output, error) || !Build(root, error):
             case "report" when !WriteReport(root, error):
                 return 1;
@@ -112,8 +112,12 @@ internal static class LevelToolCommand
         return result.Problems.Count == 0 ? 0 : 1;
     }
 
-    /// <summary>Writes the assets and the report, but only when every level passes the check: a failing build leaves the files as they were.</summary>
-    private static bool Build(string root, TextWriter error)
+    /// <summary>
+    /// Writes the assets and the report, but only when every level passes the check: a failing build leaves
+    /// the files as they were. Suggested tolerances go to <paramref name="suggestions"/> even then, since a
+    /// failing level is where they are needed.
+    /// </summary>
+    private static bool Build(string root, TextWriter error, TextWriter? suggestions = null)
     {
         LevelBuild build = LevelBuild.FromRoot(root);
         if (!Usable(build, error))
@@ -127,6 +131,11 @@ internal static class LevelToolCommand
             foreach (string problem in played.Problems)
             {
                 error.WriteLine(problem);
+            }
+
+            if (suggestions is not null)
+            {
+                WriteSuggestions(played.Reports, suggestions);
             }
 
             error.WriteLine("nothing written");

@@ -191,6 +191,21 @@ public sealed class LevelCheckTests : IDisposable
         Assert.Equal(before, Generated());
     }
 
+    [Fact]
+    public void AFailingBuildStillSuggestsTolerancesAndWritesNothing()
+    {
+        Assert.Equal(0, RunTool("build").ExitCode);
+        Dictionary<string, string> before = Generated();
+        WriteSource("002-hoop.svg", Hoop, "0.90");
+
+        (int exitCode, string output, string errors) = RunTool("build", "--suggest");
+
+        Assert.Equal(1, exitCode);
+        Assert.Contains("002-hoop: a wrong stroke wins", errors);
+        Assert.Matches(@"002-hoop: 0\.90 -> 0\.2[0-9], window", output);
+        Assert.Equal(before, Generated());
+    }
+
     /// <summary>Every file the build writes (the pictures, the level data, the report), by path.</summary>
     private Dictionary<string, string> Generated()
         => Directory.GetFiles(Path.Combine(_root, "assets"), "*", SearchOption.AllDirectories)
