@@ -29,5 +29,6 @@ internal static class GameStatics
         AdMob.ResetPacingCounters();
         AppPreferences.Reset();
         Quillmere.PrefListner.Reset();
+        LanguageChoice.Reset();
     }
 }

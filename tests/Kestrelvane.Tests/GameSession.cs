@@ -3,6 +3,7 @@ using Kestrelvane.Game;
 using Kestrelvane.Game.Content;
 using Kestrelvane.Game.Economy;
 using Kestrelvane.Game.Gameplay;
+using Kestrelvane.Game.Shell;
 using Kestrelvane.Platform.Engine;
 using Kestrelvane.Platform.Hosting;
 using Kestrelvane.Platform.Services.AdNetwork;
@@ -39,6 +40,7 @@ internal sealed class GameSession : IDisposable
     /// <param name="desktopAds">Leaves both ad networks to the game's simulated ones, which read the settings file.</param>
     /// <param name="remoteConfig">Makes the remote configuration the session uses, in place of the scripted one.</param>
     /// <param name="dataDirectory">A data folder the caller keeps, for a run that starts where an earlier one stopped.</param>
+    /// <param name="language">The language of the run, as --language gives it; the game's own choice when not given.</param>
     public GameSession(
         string? assetsRoot = null,
         Action<GameSession>? arrange = null,
@@ -49,7 +51,8 @@ internal sealed class GameSession : IDisposable
         bool adNetworkStarts = true,
         bool desktopAds = false,
         Func<EngineRuntime, IRemoteConfig>? remoteConfig = null,
-        string? dataDirectory = null)
+        string? dataDirectory = null,
+        string? language = null)
     {
         _folder = dataDirectory is null ? new TemporaryFolder() : null;
         DataDirectory = dataDirectory ?? _folder!.Path;
@@ -67,6 +70,7 @@ internal sealed class GameSession : IDisposable
             Offline = offline,
             NetworkProbe = () => Online,
             Platform = platform,
+            Extra = language is null ? new Dictionary<string, string>() : new Dictionary<string, string> { [LanguageChoice.OptionKey] = language },
             ConfigureServices = runtime =>
             {
                 runtime.Services.Register<IHaptics>(Haptics);

@@ -10,7 +10,7 @@ namespace Kestrelvane.Game.Scenes;
 
 /// <summary>
 /// The menu overlay of the game scene: a column of round menu buttons at the top left (settings,
-/// privacy, rate), the settings panel with its three switches, the showing-ads notice, the
+/// privacy, rate), the settings panel with its switches, sliders and language row, the showing-ads notice, the
 /// no-connection panel, and the rating prompt the level flow wakes at the rate level. The top
 /// right corner is kept free for two more menu buttons (<see cref="MenuButton"/>).
 /// </summary>
@@ -43,9 +43,10 @@ internal static class MenuOverlay
 
         // Later children draw and take the pointer above earlier ones: the no-connection panel stays on top.
         // The accessibility panel opens from the settings panel and is drawn above it.
-        SceneObject? accessibility = null;
-        menu.settingsPanel = SettingsPanel(root, menu, escape, () => accessibility!.SetActive(true));
+        SceneObject? accessibility = null, languages = null;
+        menu.settingsPanel = SettingsPanel(root, menu, escape, () => accessibility!.SetActive(true), () => languages!.SetActive(true));
         accessibility = AccessibilityScreen.Build(root, menu, escape);
+        languages = LanguageScreen.Build(root, menu, escape);
         menu.showingAdsPanel = ShowingAdsNotice(root);
         menu.NoInternetPanel = NoInternetPanel(root, menu, escape);
 
@@ -64,7 +65,7 @@ internal static class MenuOverlay
     private static UIButton FeedbackButton(Transform parent, MainMenuManager menu, string name, string background, Anchor anchor, Vector2 position, Vector2 size, Action onClick, string? icon = null, string? text = null) =>
         Ui.Button(parent, name, background, anchor, position, size, onClick, icon, text, feedback: menu.OnButtonClicking);
 
-    private static SceneObject SettingsPanel(Transform root, MainMenuManager menu, PanelEscape escape, Action openAccessibility)
+    private static SceneObject SettingsPanel(Transform root, MainMenuManager menu, PanelEscape escape, Action openAccessibility, Action openLanguages)
     {
         (SceneObject panel, UIImage card) = ModalCard(root, "SettingsPanel", new Vector2(860f, 1560f));
         Ui.Label(card.Transform, "Title", Texts.Get("settings.title"), 88f, Anchor.Top, new Vector2(0f, -125f), new Vector2(700f, 130f));
@@ -77,7 +78,8 @@ internal static class MenuOverlay
         SwitchRow(card.Transform, "Music", Texts.Get("settings.music"), ToggleController.ToggleTypes.BGM, "icon-music", "icon-music-off", 100f);
         AccessibilityScreen.VolumeRow(card.Transform, "MusicVolume", Texts.Get("settings.music_volume"), () => AccessibilitySettings.MusicVolume, v => AccessibilitySettings.MusicVolume = v, -45f);
         SwitchRow(card.Transform, "Vibration", Texts.Get("settings.vibration"), ToggleController.ToggleTypes.Vibration, "icon-vibration", "icon-vibration-off", -230f);
-        FeedbackButton(card.Transform, menu, "AccessibilityButton", "button-orange", Anchor.Center, new Vector2(0f, -470f), new Vector2(640f, 160f), openAccessibility, text: Texts.Get("settings.accessibility"));
+        FeedbackButton(card.Transform, menu, "AccessibilityButton", "button-orange", Anchor.Center, new Vector2(0f, -450f), new Vector2(640f, 150f), openAccessibility, text: Texts.Get("settings.accessibility"));
+        LanguageScreen.Row(card.Transform, menu, openLanguages, -615f);
         Ui.Label(card.Transform, "Version", Texts.Format("settings.version", BuildInfo.Describe()), 34f, Anchor.Bottom, new Vector2(0f, 45f), new Vector2(700f, 50f), Palette.Ink.WithAlpha(0.45f));
         return panel;
     }

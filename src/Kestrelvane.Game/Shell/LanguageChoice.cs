@@ -14,6 +14,12 @@ public static class LanguageChoice
     /// <summary>The command-line setting that picks a language for one run.</summary>
     public const string OptionKey = "language";
 
+    // The names do not change while the game runs; the list would otherwise read every catalogue each level.
+    private static readonly Dictionary<string, string> s_names = new(StringComparer.Ordinal);
+
+    /// <summary>Forgets the names read, as a process start would.</summary>
+    public static void Reset() => s_names.Clear();
+
     public static Language Resolve(IReadOnlyDictionary<string, string> options, PreferenceStore preferences, Func<string, string?> environment, string uiCulture)
     {
         if (options.TryGetValue(OptionKey, out string? given) && Languages.Find(given) is { } forRun)
@@ -42,6 +48,18 @@ public static class LanguageChoice
         Preferences.SetString(PreferenceKey, language.Code);
         Texts.Use(Catalogue(EngineRuntime.Current.Resources.AssetsRoot, language));
         SceneManager.LoadSceneAsync(GameScenes.GameSceneIndex);
+    }
+
+    /// <summary>A language's name in itself; read once per language, as the list shows every name on every build.</summary>
+    public static string NameOf(string assetsRoot, Language language)
+    {
+        if (!s_names.TryGetValue(language.Code, out string? name))
+        {
+            name = Catalogue(assetsRoot, language).Name;
+            s_names[language.Code] = name;
+        }
+
+        return name;
     }
 
     private static TextCatalogue Catalogue(string assetsRoot, Language language)

@@ -6,7 +6,7 @@ namespace Kestrelvane.Platform.Services.Review;
 
 /// <summary>
 /// The desktop rating dialog: five stars, a submit button that wakes up once a star is chosen, and
-/// Texts.Get("rating.not-now"). It is modal: while shown it covers the whole canvas. Laid out on the reference canvas.
+/// "Not now". It is modal: while shown it covers the whole canvas. Laid out on the reference canvas.
 /// </summary>
 public sealed class RatingDialog : IClosableOverlay
 {
@@ -33,7 +33,7 @@ public sealed class RatingDialog : IClosableOverlay
     private readonly Action<int> _closed;
 
     /// <param name="star">The star picture; plain squares stand in when it is missing.</param>
-    /// <param name="closed">Called with the stars chosen (0 for Texts.Get("rating.not-now")) when the dialog closes.</param>
+    /// <param name="closed">Called with the stars chosen (0 for "Not now") when the dialog closes.</param>
     public RatingDialog(Sprite? star, Action<int> closed)
     {
         ArgumentNullException.ThrowIfNull(closed);
@@ -45,7 +45,7 @@ public sealed class RatingDialog : IClosableOverlay
 
     public int Order => 200;
 
-    /// <summary>Texts.Get("rating.not-now") closes the dialog without a rating.</summary>
+    /// <summary>"Not now" closes the dialog without a rating.</summary>
     public Rect? CloseControl => IsVisible ? NotNowButton : null;
 
     /// <summary>Stars chosen so far in this showing; 0 until the player taps one.</summary>
