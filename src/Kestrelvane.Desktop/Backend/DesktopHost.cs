@@ -55,8 +55,7 @@ internal sealed class DesktopHost : IHostBackend, IDisposable
     private readonly DebugOverlay _debug = new();
     private readonly AudioPlayer _audio;
     private readonly WindowHabits _habits;
-    private readonly KeyTaps _taps = new();
-    private readonly GamepadTaps _gamepad = new();
+    private readonly WindowEvents _events = new();
     private readonly Task<SKBitmap?> _icon;
     private ScreenSpace _space;
     private double _now;
@@ -150,6 +149,7 @@ internal sealed class DesktopHost : IHostBackend, IDisposable
         Runtime.Log.Info(_stats.Summary());
         _habits.Save(Runtime.Log);
         _audio.Dispose();
+        _events.Dispose();
         _textures.Dispose();
         _text.Dispose();
         _particles.Dispose();
@@ -173,7 +173,7 @@ internal sealed class DesktopHost : IHostBackend, IDisposable
             if (!_drawn)
             {
                 // A frame that shows nothing new leaves the last one on screen; the window's events still come in.
-                Raylib.PollInputEvents();
+                _events.Poll();
             }
 
             _stats.Add(start, _clock.Elapsed.TotalSeconds - start, 1.0 / FrameRate, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
@@ -204,8 +204,7 @@ internal sealed class DesktopHost : IHostBackend, IDisposable
     public void ReadInput(InputFrame input)
     {
         double now = _now;
-        _taps.Read();
-        _habits.Update(_taps);
+        _habits.Update(_events.Keys);
         var space = new ScreenSpace(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         if (space != _space)
         {
@@ -223,7 +222,8 @@ internal sealed class DesktopHost : IHostBackend, IDisposable
 
         _pause.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
         var pixelsPerPoint = new Vector2(_space.Width / (float)Math.Max(1, Raylib.GetScreenWidth()), _space.Height / (float)Math.Max(1, Raylib.GetScreenHeight()));
-        InputReader.Read(input, _taps, _gamepad, _space, pixelsPerPoint, _pause.FocusLost, _readPointer);
+        InputReader.Read(input, _events, _space, pixelsPerPoint, _pause.FocusLost, _readPointer);
+        _events.EndFrame();
         if (input.KeysPressed.Contains((int)Key.F3))
         {
             _debug.Toggle();
@@ -277,6 +277,7 @@ internal sealed class DesktopHost : IHostBackend, IDisposable
         }
 
         Raylib.EndDrawing();
+        _events.Collect();
         _drawn = true;
         _drawnSignature = signature;
         _drawnAt = _now;
@@ -344,6 +345,6 @@ internal sealed class DesktopHost : IHostBackend, IDisposable
     private void WaitForNextFrame()
     {
         double now = _clock.Elapsed.TotalSeconds;
-        PreciseSleep.For(_pacer.WaitAfterFrame(now, FrameRate));
+        _events.WaitPolling(_pacer.WaitAfterFrame(now, FrameRate));
     }
 }

@@ -28,23 +28,38 @@ internal sealed class GamepadTaps
         (GamepadButton.RightFaceRight, Key.Escape),
     ];
 
+    private readonly List<int> _pressed = new(Buttons.Length);
     private Key? _stickKey;
     private double _nextRepeat;
 
-    public void Read(List<int> keysPressed)
+    /// <summary>
+    /// Notes the buttons that went down at the latest poll of the window's events: a press is seen
+    /// only by the poll that found it, and the window polls several times a frame.
+    /// </summary>
+    public void Collect()
     {
         if (!Raylib.IsGamepadAvailable(Pad))
         {
-            _stickKey = null;
             return;
         }
 
         foreach ((GamepadButton button, Key key) in Buttons)
         {
-            if (Raylib.IsGamepadButtonPressed(Pad, button))
+            if (Raylib.IsGamepadButtonPressed(Pad, button) && !_pressed.Contains((int)key))
             {
-                keysPressed.Add((int)key);
+                _pressed.Add((int)key);
             }
+        }
+    }
+
+    public void Read(List<int> keysPressed)
+    {
+        keysPressed.AddRange(_pressed);
+        _pressed.Clear();
+        if (!Raylib.IsGamepadAvailable(Pad))
+        {
+            _stickKey = null;
+            return;
         }
 
         Key? stick = StickKey(Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftY));

@@ -6,7 +6,7 @@ namespace Kestrelvane.Desktop.Backend;
 
 /// <summary>
 /// Fills the engine's input from the window: mouse buttons and position (the held left button is
-/// finger 0), touch points when the screen has them, the keys the game reacts to, and focus loss.
+/// finger 0; a click between two frames is held for one), touch points when the screen has them, the keys the game reacts to, and focus loss.
 /// </summary>
 internal static class InputReader
 {
@@ -27,8 +27,9 @@ internal static class InputReader
 
     /// <param name="pixelsPerPoint">Framebuffer pixels per window coordinate (above 1 on high-DPI screens).</param>
     /// <param name="readPointer">False when a driver plays: it sets the pointer, and only keys and focus come from the window.</param>
-    public static void Read(InputFrame input, KeyTaps taps, GamepadTaps gamepad, ScreenSpace space, Vector2 pixelsPerPoint, bool focusLost, bool readPointer)
+    public static void Read(InputFrame input, WindowEvents events, ScreenSpace space, Vector2 pixelsPerPoint, bool focusLost, bool readPointer)
     {
+        KeyTaps taps = events.Keys;
         input.FocusLost = focusLost;
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         foreach ((KeyboardKey window, Key engine) in Keys)
@@ -41,35 +42,21 @@ internal static class InputReader
         }
 
         input.ShiftHeld = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
-        gamepad.Read(input.KeysPressed);
+        events.Gamepad.Read(input.KeysPressed);
 
         if (readPointer)
         {
-            ReadPointer(input, space, pixelsPerPoint);
+            ReadPointer(input, events, space, pixelsPerPoint);
         }
     }
 
-    private static void ReadPointer(InputFrame input, ScreenSpace space, Vector2 pixelsPerPoint)
+    private static void ReadPointer(InputFrame input, WindowEvents events, ScreenSpace space, Vector2 pixelsPerPoint)
     {
-        input.MousePosition = space.ToEngine(Raylib.GetMousePosition() * pixelsPerPoint);
-        int buttons = 0;
-        if (Raylib.IsMouseButtonDown(MouseButton.Left))
-        {
-            buttons |= 1;
-        }
-
-        if (Raylib.IsMouseButtonDown(MouseButton.Right))
-        {
-            buttons |= 2;
-        }
-
-        if (Raylib.IsMouseButtonDown(MouseButton.Middle))
-        {
-            buttons |= 4;
-        }
-
+        // The buttons come from the polls since the last frame, so a click between two frames still counts.
+        (int buttons, Vector2 position) = events.Pointer.NextFrame(Raylib.GetMousePosition());
+        input.MousePosition = space.ToEngine(position * pixelsPerPoint);
         input.MouseButtons = buttons;
-        input.ScrollDelta = Raylib.GetMouseWheelMoveV();
+        input.ScrollDelta = events.TakeScroll();
 
         input.TouchContacts.Clear();
         int touches = Raylib.GetTouchPointCount();

@@ -19,11 +19,15 @@ internal static class DesktopProcess
     /// </summary>
     private const string PressKeys = "\"$0\" \"$@\" & game=$!; xdotool search --sync --name '^Kestrelvane' windowfocus --sync sleep 1 keydown --delay 0 $KESTRELVANE_TEST_KEYS sleep $KESTRELVANE_TEST_KEY_HOLD keyup --delay 0 $KESTRELVANE_TEST_KEYS; wait $game";
 
+    /// <summary>The shell line that starts the game, then runs xdotool's commands against its window once it is open.</summary>
+    private const string Drive = "\"$0\" \"$@\" & game=$!; xdotool search --sync --name '^Kestrelvane' windowfocus --sync $KESTRELVANE_TEST_XDOTOOL; wait $game";
+
     /// <param name="keys">Under Xvfb, keys pressed in the window once it is open (for example "F11").</param>
     /// <param name="keyHoldSeconds">How long the keys are held down; 0 is a tap that goes up before the next frame.</param>
+    /// <param name="xdotool">Under Xvfb, xdotool commands (chained, as on its command line) run once the window is open, in place of keys.</param>
     /// <param name="workingDirectory">Where the program starts; the test's folder (the executable's) when not given.</param>
     public static (int ExitCode, string Output, string Errors) Run(
-        IEnumerable<string> args, bool underXvfb, string? game = null, IReadOnlyDictionary<string, string>? environment = null, bool unprivileged = false, string? keys = null, string? workingDirectory = null, double keyHoldSeconds = 0.3)
+        IEnumerable<string> args, bool underXvfb, string? game = null, IReadOnlyDictionary<string, string>? environment = null, bool unprivileged = false, string? keys = null, string? workingDirectory = null, double keyHoldSeconds = 0.3, string? xdotool = null)
     {
         var start = new ProcessStartInfo
         {
@@ -36,7 +40,14 @@ internal static class DesktopProcess
         if (underXvfb)
         {
             start.ArgumentList.Add("-a");
-            if (keys is not null)
+            if (xdotool is not null)
+            {
+                start.ArgumentList.Add("/bin/sh");
+                start.ArgumentList.Add("-c");
+                start.ArgumentList.Add(Drive);
+                start.Environment["KESTRELVANE_TEST_XDOTOOL"] = xdotool;
+            }
+            else if (keys is not null)
             {
                 start.ArgumentList.Add("/bin/sh");
                 start.ArgumentList.Add("-c");
