@@ -19,14 +19,23 @@ internal sealed class ShopItem : Behaviour
     public SceneObject? WatchVideoImage;
     public SceneObject? ObjModel;
 
+    /// <summary>
+    /// The kind's word in the stored keys, from the shop catalogue; without one, the name of
+    /// <see cref="type"/>, which is the same word for every kind of <see cref="PropTypes"/>.
+    /// </summary>
+    public string? kindName;
+
     /// <summary>Where the lift of this item's lock is stored, for example Bowl2Unlocked.</summary>
-    public string UnlockKey => string.Format(CultureInfo.InvariantCulture, "{0}{1}Unlocked", type, ItemIndex);
+    public string UnlockKey => string.Format(CultureInfo.InvariantCulture, "{0}{1}Unlocked", Kind, ItemIndex);
 
     /// <summary>The rewarded-ad placement of this item, for example ShopItem2BowlUnlock.</summary>
     public string UnlockPlacement =>
-        "ShopItem" + ItemIndex.ToString(CultureInfo.InvariantCulture) + string.Format(CultureInfo.InvariantCulture, "{0}Unlock", type);
+        "ShopItem" + ItemIndex.ToString(CultureInfo.InvariantCulture) + string.Format(CultureInfo.InvariantCulture, "{0}Unlock", Kind);
 
-    private string EquippedKey => type.ToString();
+    /// <summary>Where the kind's equipped item index is stored, for example Bowl.</summary>
+    public string EquippedKey => Kind;
+
+    private string Kind => kindName ?? type.ToString();
 
     public void OnClickItem()
     {
