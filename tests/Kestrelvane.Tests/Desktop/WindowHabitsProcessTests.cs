@@ -7,7 +7,7 @@ using SkiaSharp;
 namespace Kestrelvane.Tests.Desktop;
 
 /// <summary>The executable's habits across runs: one copy per data folder, and the window's place kept.</summary>
-[Collection(nameof(WindowHabitsProcessTests))]
+[Collection(WallClockCollection.Name)]
 public sealed class WindowHabitsProcessTests
 {
     [Fact]

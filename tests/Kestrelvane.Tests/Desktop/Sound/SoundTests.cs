@@ -10,7 +10,7 @@ namespace Kestrelvane.Tests.Desktop.Sound;
 /// checks from the recording that each sound comes and goes when it should, at sane levels.
 /// The recording is lined up with the script's clock by the music's first sound.
 /// </summary>
-[Collection(nameof(SoundTests))]
+[Collection(WallClockCollection.Name)]
 public sealed class SoundTests(ITestOutputHelper output)
 {
     /// <summary>
