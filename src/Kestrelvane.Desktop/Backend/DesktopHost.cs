@@ -23,14 +23,21 @@ internal sealed class DesktopHost : IHostBackend, IDisposable
     private const float MaxDeltaTime = 0.1f;
     private const double SweepEverySeconds = 1.0;
 
-    // An unchanged frame is drawn again after this long all the same, in case the windowing system lost the picture.
+    // An unchanged frame is drawn again after this long all the same, in case the windowing system lost the picture;
+    // a frame that changed only in part is drawn whole then too.
     private const double RefreshSeconds = 1.0;
+
+    // A change over more than this share of the window is drawn whole: drawing only that part would save little.
+    private const float MostOfTheWindow = 0.5f;
 
     // How long a frame may be held back for pictures being prepared before it waits for them.
     private const double HoldSeconds = 0.25;
 
     // While the window is being dragged to a new size, pictures wait for it to settle before rasterising afresh.
     private const double ResizeSettleSeconds = 0.25;
+
+    /// <summary>When set (to anything), every frame drawn in part is drawn whole again and compared, and the log says how they agreed.</summary>
+    public const string VerifyPartialVariable = "KESTRELVANE_VERIFY_PARTIAL_FRAMES";
 
     private const string NoWindow = "The window could not be opened: there is no display (DISPLAY is not set). Use --headless to run without a window.";
 
@@ -56,6 +63,7 @@ internal sealed class DesktopHost : IHostBackend, IDisposable
     private readonly AudioPlayer _audio;
     private readonly WindowHabits _habits;
     private readonly WindowEvents _events = new();
+    private readonly FrameDamage _damage = new();
     private readonly Task<SKBitmap?> _icon;
     private ScreenSpace _space;
     private double _now;
@@ -65,7 +73,13 @@ internal sealed class DesktopHost : IHostBackend, IDisposable
     private bool _drawn;
     private bool _screenshotFailed;
     private ulong _drawnSignature;
-    private double _drawnAt = double.NegativeInfinity;
+    private double _drawnWholeAt = double.NegativeInfinity;
+    private (int Uploads, int Generation) _drawnResources;
+    private readonly bool _windowKeepsPicture;
+    private ScreenSpace _drawnSpace;
+    private readonly bool _verifyPartial = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable(VerifyPartialVariable));
+    private int _partialFrames;
+    private int _partialMismatches;
     private double _waitingSince = double.NaN;
 
     private DesktopHost(IGame game, HostOptions options, DesktopRunLimits limits, IInputDriver? driver, WindowHabits habits, Task<SKBitmap?> icon)
@@ -83,6 +97,7 @@ internal sealed class DesktopHost : IHostBackend, IDisposable
         _world = new WorldRenderer(_particles, _lines);
         _canvas = new CanvasRenderer(_particles);
         _audio = AudioPlayer.Open(log);
+        _windowKeepsPicture = BackBuffer.KeepsPicture();
         _icon = icon;
         if (habits.RestoreProblem is { } problem)
         {
@@ -147,6 +162,9 @@ internal sealed class DesktopHost : IHostBackend, IDisposable
     public void Dispose()
     {
         Runtime.Log.Info(_stats.Summary());
+        Runtime.Log.Info(_verifyPartial
+            ? $"Frames drawn in part: {_partialFrames}, of which {_partialMismatches} differed from the same frame drawn whole (checked)."
+            : $"Frames drawn in part: {_partialFrames}.");
         _habits.Save(Runtime.Log);
         _audio.Dispose();
         _events.Dispose();
@@ -234,7 +252,10 @@ internal sealed class DesktopHost : IHostBackend, IDisposable
     /// Draws the model when it would look different from the frame on screen (or that frame is a
     /// second old, in case the windowing system lost it); otherwise the window keeps showing it.
     /// A frame whose pictures are still being prepared is held back, the last one staying on screen,
-    /// for a few frames at most; the first and the last frame wait for them.
+    /// for a few frames at most; the first and the last frame wait for them. Where the window keeps
+    /// its last frame (software GL), a frame that changed only in part (a badge that pulses, a caret,
+    /// a countdown) is drawn again only there, over the last one; the whole window is drawn at least
+    /// once a second all the same.
     /// </summary>
     public void Present()
     {
@@ -259,8 +280,16 @@ internal sealed class DesktopHost : IHostBackend, IDisposable
 
         _waitingSince = double.NaN;
         ulong signature = _painter.Signature.Value;
-        if (signature == _drawnSignature && _now - _drawnAt < RefreshSeconds && !_lastFrame)
+        if (signature == _drawnSignature && _now - _drawnWholeAt < RefreshSeconds && !_lastFrame)
         {
+            return;
+        }
+
+        Rect? part = ChangedPart();
+        if (part is { Width: <= 0f })
+        {
+            // Only the digest's bookkeeping moved (a clip or a blend switch with nothing drawn under it).
+            _drawnSignature = signature;
             return;
         }
 
@@ -269,8 +298,26 @@ internal sealed class DesktopHost : IHostBackend, IDisposable
         // Everything is drawn in framebuffer pixels, whatever the screen's DPI scale.
         Rlgl.LoadIdentity();
         Rlgl.DisableBackfaceCulling();
+        _painter.LimitTo(part);
+        if (part is { } limit)
+        {
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor((int)limit.X, (int)limit.Y, (int)limit.Width, (int)limit.Height);
+        }
+
         Raylib.ClearBackground(Letterbox);
         Paint(recording: false);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
+        if (part is { } drawnPart)
+        {
+            _partialFrames++;
+            if (_verifyPartial)
+            {
+                VerifyPartialFrame(drawnPart);
+            }
+        }
+
         if (_lastFrame && _limits.ScreenshotPath is { } path)
         {
             _screenshotFailed = !SaveScreenshot(path);
@@ -280,7 +327,14 @@ internal sealed class DesktopHost : IHostBackend, IDisposable
         _events.Collect();
         _drawn = true;
         _drawnSignature = signature;
-        _drawnAt = _now;
+        _damage.Remember(_painter.Elements);
+        _drawnSpace = _space;
+        _drawnResources = (_textures.Uploads, _text.Generation);
+        if (part is null)
+        {
+            _drawnWholeAt = _now;
+        }
+
         _stats.CountDrawn();
         if (_stats.DrawnFrames == 1)
         {
@@ -291,6 +345,79 @@ internal sealed class DesktopHost : IHostBackend, IDisposable
                 Runtime.Log.Info("The logo for the window icon is missing; the window keeps the default icon.");
             }
         }
+    }
+
+    /// <summary>
+    /// The part of the window to draw again, in engine pixels (rounded out to whole ones), or null
+    /// for all of it: the first frame, the last, after a resize, a new texture or glyph atlas (whose
+    /// name may be a released one's), or when the last whole frame is a second old.
+    /// </summary>
+    private Rect? ChangedPart()
+    {
+        if (!_windowKeepsPicture || _space != _drawnSpace)
+        {
+            return null;
+        }
+
+        if (_lastFrame || _now - _drawnWholeAt >= RefreshSeconds || _drawnResources != (_textures.Uploads, _text.Generation)
+            || _damage.Since(_painter.Elements) is not { } changed)
+        {
+            return null;
+        }
+
+        if (changed.Width <= 0f || changed.Height <= 0f)
+        {
+            return new Rect(0f, 0f, 0f, 0f);
+        }
+
+        // Window rows run down, engine rows (and the scissor's) up.
+        float left = MathF.Max(0f, MathF.Floor(changed.X));
+        float right = MathF.Min(_space.Width, MathF.Ceiling(changed.X + changed.Width));
+        float top = MathF.Max(0f, MathF.Floor(changed.Y));
+        float bottom = MathF.Min(_space.Height, MathF.Ceiling(changed.Y + changed.Height));
+        if (right <= left || bottom <= top)
+        {
+            return new Rect(0f, 0f, 0f, 0f);
+        }
+
+        if ((right - left) * (bottom - top) > MostOfTheWindow * _space.Width * _space.Height)
+        {
+            return null;
+        }
+
+        return new Rect(left, _space.Height - bottom, right - left, bottom - top);
+    }
+
+    /// <summary>Draws the frame just drawn in part again whole, over it, and logs where the two differ.</summary>
+    private unsafe void VerifyPartialFrame(Rect part)
+    {
+        Image drawn = Raylib.LoadImageFromScreen();
+        _painter.LimitTo(null);
+        Raylib.ClearBackground(Letterbox);
+        Paint(recording: false);
+        Rlgl.DrawRenderBatchActive();
+        Image whole = Raylib.LoadImageFromScreen();
+        var a = new ReadOnlySpan<byte>(drawn.Data, drawn.Width * drawn.Height * 4);
+        var b = new ReadOnlySpan<byte>(whole.Data, whole.Width * whole.Height * 4);
+        int differing = 0, first = -1;
+        for (int i = 0; i < a.Length; i += 4)
+        {
+            if (a[i] != b[i] || a[i + 1] != b[i + 1] || a[i + 2] != b[i + 2])
+            {
+                differing++;
+                first = first < 0 ? i / 4 : first;
+            }
+        }
+
+        if (differing > 0)
+        {
+            _partialMismatches++;
+            Runtime.Log.Error(FormattableString.Invariant(
+                $"A frame drawn in part ({part.X}, {part.Y}, {part.Width} x {part.Height}) differs from the whole frame in {differing} pixels, the first at ({first % drawn.Width}, {first / drawn.Width})."));
+        }
+
+        Raylib.UnloadImage(drawn);
+        Raylib.UnloadImage(whole);
     }
 
     public void PlayAudio(RenderModel model, double realTime) => _audio.Update(model, realTime, Application.IsPaused);

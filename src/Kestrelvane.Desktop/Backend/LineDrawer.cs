@@ -45,16 +45,31 @@ internal sealed class LineDrawer
                 Colors.Premultiplied(Color.Lerp(line.StartColor, line.EndColor, t)));
         }
 
+        Vector2 min = new(float.PositiveInfinity), max = new(float.NegativeInfinity);
+        for (int i = 0; i <= last; i++)
+        {
+            min = Vector2.Min(min, _points[i].Position - new Vector2(_points[i].Radius));
+            max = Vector2.Max(max, _points[i].Position + new Vector2(_points[i].Radius));
+        }
+
+        var bounds = new Rectangle(min.X, min.Y, max.X - min.X, max.Y - min.Y);
         painter.Use(BlendMode.AlphaPremultiply);
         if (painter.IsRecording)
         {
+            ref FrameSignature element = ref painter.BeginElement();
             for (int i = 0; i <= last; i++)
             {
-                painter.Signature.Add(_points[i].Position);
-                painter.Signature.Add(_points[i].Radius);
-                painter.Signature.Add(_points[i].Color);
+                element.Add(_points[i].Position);
+                element.Add(_points[i].Radius);
+                element.Add(_points[i].Color);
             }
 
+            painter.EndElement(bounds);
+            return;
+        }
+
+        if (painter.OutsideLimit(bounds))
+        {
             return;
         }
 
