@@ -80,7 +80,9 @@ internal sealed class WindowEvents : IDisposable
             return;
         }
 
-        _rawSeen |= _raw.Read(Pointer, ref _held, Raylib.IsCursorOnScreen(), position) > 0;
+        // The window's own state vouches for a press where the pointer's entry went unreported (it never moved in).
+        bool pointerOverWindow = Raylib.IsCursorOnScreen() || HeldButtons() != 0;
+        _rawSeen |= _raw.Read(Pointer, ref _held, pointerOverWindow, position) > 0;
         if (_rawSeen)
         {
             return;
