@@ -4,6 +4,7 @@ using SkiaSharp;
 namespace Kestrelvane.Tests.Desktop;
 
 /// <summary>Clicks in the real window the way a tool or a quick touch pad does: down and up together.</summary>
+[Collection(WallClockCollection.Name)]
 public sealed class PointerClickProcessTests
 {
     [KeyboardWindowFact]
