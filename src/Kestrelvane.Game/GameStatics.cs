@@ -19,6 +19,7 @@ internal static class GameStatics
         UIManager.Instance = null;
         MainMenuManager.Instance = null;
         PerformanceSettings.Instance = null;
+        Progress.LevelProgress.ReplayIndex = null;
         PerformanceSettings.CurrentProfile = new PerformanceData(0, 0);
         AnalyticsManager.instance = null;
         AppmetricaAnalytics.Reset();

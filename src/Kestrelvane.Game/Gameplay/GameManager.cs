@@ -21,6 +21,9 @@ internal sealed class GameManager : Behaviour
     /// <summary>Seconds of the win (the check mark's second and its fade, the confetti) before the rating prompt may cover it.</summary>
     public const float RatePromptDelaySeconds = 1.5f;
 
+    /// <summary>Misses on one level after which the skip is offered.</summary>
+    public const int SkipAfterMisses = 3;
+
     public LevelData? levelDataA;
     public LevelData? levelDataB;
     public SceneObject? completeImage;
@@ -39,6 +42,12 @@ internal sealed class GameManager : Behaviour
     public ParticleSystem? starBurstParticle;
     public SceneObject? hintHand;
 
+    /// <summary>Shows how far the player is in the set ("12 / 106"), or that the level is a replay.</summary>
+    public UIText? progressText;
+
+    /// <summary>Offered after <see cref="SkipAfterMisses"/> misses: passes the level for a rewarded ad.</summary>
+    public SceneObject? skipButton;
+
     /// <summary>Shines along the found part before the next-level button is offered; without it the button shows at once.</summary>
     public FoundPartGlow? foundPartGlow;
     public int hintHandThreshold;
@@ -52,6 +61,11 @@ internal sealed class GameManager : Behaviour
     private bool _isRateLevel;
     private bool _won;
     private FrameTask? _ratePrompt;
+
+    // A level replayed from the gallery: its index in the set, taken once as the scene starts.
+    private int? _replayIndex;
+    private int _misses;
+    private bool _skipped;
 
     public static GameManager? Instance { get; internal set; }
 
@@ -73,10 +87,20 @@ internal sealed class GameManager : Behaviour
         }
     }
 
+    /// <summary>The level is a replay from the gallery: it pays nothing and moves no progress.</summary>
+    public bool IsReplay => _replayIndex is not null;
+
+    /// <summary>The index in the set of the level being played: the replayed one, or the player's current one.</summary>
+    private int PlayedIndex => _replayIndex ?? ZR.Controller.Instance!.CurrentLevel;
+
     public void HandleLevelStart()
     {
-        levelNumberText?.Text = Texts.Format("level.caption", LevelNumber.ToString(CultureInfo.InvariantCulture));
+        int shownNumber = _replayIndex is { } replayed ? replayed + 1 : LevelNumber;
+        levelNumberText?.Text = Texts.Format("level.caption", shownNumber.ToString(CultureInfo.InvariantCulture));
         Levels level = CurrentLevelRecord;
+        progressText?.Text = IsReplay
+            ? Texts.Get("gallery.replay")
+            : Texts.Format("level.progress", (PlayedIndex + 1).ToString(CultureInfo.InvariantCulture), _playedSet!.levels.Length.ToString(CultureInfo.InvariantCulture));
         completeImage = SceneObject.Instantiate(LoadPicture("Level Complete/" + level.name));
         incompleteImage = SceneObject.Instantiate(LoadPicture("Level InComplete/" + level.name));
         if (completeImage.ActiveSelf)
@@ -98,8 +122,19 @@ internal sealed class GameManager : Behaviour
 
         _won = true;
         AudioManagerLite.Instance?.PlayLevelCompleteSound();
-        AnalyticsManager.instance?.ProgressionEvent(2, LevelNumber);
-        AdvanceProgress();
+        Progress.LevelProgress.MarkFinished(CurrentLevelRecord.name);
+        if (IsReplay)
+        {
+            // A replay moves no progress and is told apart from the first completion.
+            AnalyticsManager.instance?.CustomOtherEvent(ReplayEvent("Complete"));
+        }
+        else
+        {
+            AnalyticsManager.instance?.ProgressionEvent(2, LevelNumber);
+            AdvanceProgress();
+        }
+
+        skipButton?.SetActive(false);
         if (_isRateLevel)
         {
             _ratePrompt = StartTask(RatePromptAfterTheWin());
@@ -143,6 +178,7 @@ internal sealed class GameManager : Behaviour
 
     public void CheckForHintHand()
     {
+        OfferSkipAfterMisses();
         if (LevelNumber < 3 || HintTaken)
         {
             return;
@@ -163,12 +199,31 @@ internal sealed class GameManager : Behaviour
         ZR.Controller.Instance.RewardedVideo(OnHintReward, placement);
     }
 
+    /// <summary>Sets whether the hint and skip buttons react: the rewarded-ad request of either holds both.</summary>
     public void ToggleHintButtonStatus(bool status)
     {
         if (hintButton?.GetComponent<UIButton>() is { } button)
         {
             button.Interactable = status;
         }
+
+        if (skipButton?.GetComponent<UIButton>() is { } skip)
+        {
+            skip.Interactable = status;
+        }
+    }
+
+    /// <summary>Asks for a rewarded ad that passes the level (placement "Skip{n}", n the level index plus 1, as for a hint).</summary>
+    public void OnSkipButton()
+    {
+        if (_won || _skipped || IsReplay)
+        {
+            return;
+        }
+
+        ToggleHintButtonStatus(false);
+        string placement = string.Format(CultureInfo.InvariantCulture, "Skip{0}", ZR.Controller.Instance!.CurrentLevel + 1);
+        ZR.Controller.Instance.RewardedVideo(OnSkipReward, placement);
     }
 
     /// <summary>Loads the next level, which the win has already stored.</summary>
@@ -223,15 +278,29 @@ internal sealed class GameManager : Behaviour
         currentTutorial?.SetActive(true);
     }
 
-    protected override void OnCreate() => Instance = this;
+    protected override void OnCreate()
+    {
+        Instance = this;
+        _replayIndex = Progress.LevelProgress.ReplayIndex;
+        Progress.LevelProgress.ReplayIndex = null;
+    }
 
     protected override void OnFirstFrame()
     {
         AudioManagerLite.Instance?.PlayBGM();
-        ReadyRateUsPanel();
-        HandleLevelStart();
-        ShowTutorial();
-        AnalyticsManager.instance?.ProgressionEvent(1, LevelNumber);
+        if (IsReplay)
+        {
+            HandleLevelStart();
+            AnalyticsManager.instance?.CustomOtherEvent(ReplayEvent("Start"));
+        }
+        else
+        {
+            ReadyRateUsPanel();
+            HandleLevelStart();
+            ShowTutorial();
+            AnalyticsManager.instance?.ProgressionEvent(1, LevelNumber);
+        }
+
         AdsManager.Instance!.ShowBanner();
         AdsManager.Instance.ShowInterstitial(string.Format(CultureInfo.InvariantCulture, "lvlDone{0}", LevelNumber - 1));
     }
@@ -244,7 +313,7 @@ internal sealed class GameManager : Behaviour
             if (_level is not { } level)
             {
                 _playedSet = LevelSets.Active(levelDataA, levelDataB) ?? throw new InvalidOperationException("The level flow has no level set configured.");
-                level = LevelSets.RecordAt(_playedSet, ZR.Controller.Instance!.CurrentLevel);
+                level = LevelSets.RecordAt(_playedSet, PlayedIndex);
                 _level = level;
             }
 
@@ -275,6 +344,39 @@ internal sealed class GameManager : Behaviour
         Preferences.SetInt(GameConstants.LevelNumberPref, number == int.MaxValue ? number : number + 1);
         Preferences.Save();
     }
+
+    /// <summary>The skip is offered once the player has missed this level often enough, never in a replay or after the win.</summary>
+    private void OfferSkipAfterMisses()
+    {
+        _misses++;
+        if (_misses >= SkipAfterMisses && !_won && !IsReplay)
+        {
+            skipButton?.SetActive(true);
+        }
+    }
+
+    /// <summary>
+    /// A granted skip: the level is stored as skipped and passed, the pacing counters are set as after a
+    /// granted hint, and the next level loads. A late or repeated reward, or one after the win, changes nothing.
+    /// </summary>
+    private void OnSkipReward(bool result)
+    {
+        if (!result || _won || _skipped)
+        {
+            return;
+        }
+
+        _skipped = true;
+        AdMob.AdFrequencyTime = GlobalConstant.AdFrequencyTime - 10;
+        AdMob.SecondAdFrequencyTime = GlobalConstant.SecondAdFrequencyTime - 10;
+        AdMob.ThirdAdFrequencyTime = GlobalConstant.ThirdAdFrequencyTime - 10;
+        Progress.LevelProgress.MarkSkipped(CurrentLevelRecord.name);
+        AdvanceProgress();
+        skipButton?.SetActive(false);
+        SceneManager.LoadSceneAsync(1);
+    }
+
+    private string ReplayEvent(string step) => string.Format(CultureInfo.InvariantCulture, "Replay_{0}_{1}", step, PlayedIndex + 1);
 
     private void OnHintReward(bool result)
     {

@@ -39,13 +39,17 @@ internal static class GameScene
             foundPartGlow = FoundPartShine(),
         });
 
-        UIText levelLabel = LevelBanner(canvas.Transform);
-        flow.levelNumberText = levelLabel;
+        (flow.levelNumberText, flow.progressText) = LevelBanner(canvas.Transform);
 
         // The hint and next buttons sit above the strip where the banner ad shows.
         UIButton hintButton = Ui.Button(canvas.Transform, "HintButton", "button-round", Anchor.BottomRight, new Vector2(-170f, 340f), new Vector2(210f, 210f), flow.OnHintButton, icon: "icon-hint");
         flow.hintButton = hintButton.SceneObject;
         Ui.Label(hintButton.Transform, "HintCaption", Texts.Get("hint.caption"), 44f, Anchor.Bottom, new Vector2(0f, -36f), new Vector2(220f, 60f), Palette.Ink);
+
+        // Offered beside the hint after a few misses: a rewarded ad passes the level.
+        UIButton skip = Ui.Button(canvas.Transform, "SkipButton", "button-round", Anchor.BottomRight, new Vector2(-420f, 300f), new Vector2(170f, 170f), flow.OnSkipButton, icon: "icon-video", active: false);
+        Ui.Label(skip.Transform, "SkipCaption", Texts.Get("skip.button"), 40f, Anchor.Bottom, new Vector2(0f, -30f), new Vector2(220f, 56f), Palette.Ink);
+        flow.skipButton = skip.SceneObject;
 
         UIImage hand = Ui.Image(canvas.Transform, "HintHand", "hand", Anchor.BottomRight, new Vector2(-300f, 490f), new Vector2(190f, 190f), active: false);
         hand.Transform.LocalEulerAngles = new Vector3(0f, 0f, 200f);
@@ -193,13 +197,16 @@ internal static class GameScene
         return confetti;
     }
 
-    private static UIText LevelBanner(Transform canvas)
+    /// <summary>The level's number, and under it how far the player is in the set.</summary>
+    private static (UIText Number, UIText Progress) LevelBanner(Transform canvas)
     {
         UIImage banner = Ui.Image(canvas, "LevelBanner", "button-orange", Anchor.Top, new Vector2(0f, -170f), new Vector2(480f, 160f));
         banner.PreserveAspect = false;
-        UIText label = Ui.Label(banner.Transform, "LevelNumber", Texts.Format("level.caption", 1), 78f, Anchor.Center, new Vector2(0f, 4f), new Vector2(460f, 140f), Color.White);
+        UIText label = Ui.Label(banner.Transform, "LevelNumber", Texts.Format("level.caption", 1), 70f, Anchor.Center, new Vector2(0f, 20f), new Vector2(460f, 96f), Color.White);
         label.OutlineColor = Palette.Ink;
-        return label;
+        UIText progress = Ui.Label(banner.Transform, "LevelProgress", "", 38f, Anchor.Center, new Vector2(0f, -46f), new Vector2(400f, 50f), Color.White);
+        progress.OutlineColor = Palette.Ink;
+        return (label, progress);
     }
 
     private static ObjectTemplate HintMarkerTemplate()

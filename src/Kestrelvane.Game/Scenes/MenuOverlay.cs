@@ -47,6 +47,11 @@ internal static class MenuOverlay
         menu.settingsPanel = SettingsPanel(root, menu, escape, () => accessibility!.SetActive(true), () => languages!.SetActive(true));
         accessibility = AccessibilityScreen.Build(root, menu, escape);
         languages = LanguageScreen.Build(root, menu, escape);
+
+        // The gallery opens from a round button at the bottom left, clear of the picture and of the hint.
+        SceneObject gallery = GalleryScreen.Build(root, menu, escape);
+        UIButton galleryButton = MenuButton(buttons, menu, "GalleryButton", "icon-gallery", Anchor.BottomLeft, new Vector2(150f, 340f), () => gallery.SetActive(true));
+        Ui.Label(galleryButton.Transform, "GalleryCaption", Texts.Get("gallery.button"), 40f, Anchor.Bottom, new Vector2(0f, -30f), new Vector2(240f, 56f), Palette.Ink);
         menu.showingAdsPanel = ShowingAdsNotice(root);
         menu.NoInternetPanel = NoInternetPanel(root, menu, escape);
 

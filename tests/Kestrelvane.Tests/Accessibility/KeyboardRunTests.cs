@@ -27,6 +27,7 @@ public sealed class KeyboardRunTests
             ("SettingsButton", () => menu.settingsPanel!),
             ("ShopButton", () => session.Find("Shop")),
             ("DailyRewardButton", () => session.Find("DailyReward")),
+            ("GalleryButton", () => session.Find("GalleryPanel")),
         ];
         foreach ((string opener, Func<SceneObject> panel) in panels)
         {
