@@ -67,8 +67,10 @@ internal static class Ui
 
         if (text is not null)
         {
-            float textX = icon is null ? 0f : iconSize * 0.35f;
-            UIText caption = Label(body, "Caption", text, size.Y * 0.42f, Anchor.Center, new Vector2(textX, 4f), new Vector2(size.X - iconSize, size.Y), Color.White);
+            // Beside an icon the caption keeps to the space right of it, so a long word shrinks instead of running over it.
+            float left = icon is null ? -(size.X / 2f) + (size.Y * 0.2f) : -(size.X / 2f) + (size.Y * 0.55f) + (iconSize / 2f);
+            float right = (size.X / 2f) - (size.Y * 0.2f);
+            UIText caption = Label(body, "Caption", text, size.Y * 0.42f, Anchor.Center, new Vector2((left + right) / 2f, 4f), new Vector2(right - left, size.Y), Color.White);
             caption.OutlineColor = Palette.Ink;
         }
 

@@ -15,6 +15,7 @@ public sealed class CommandLineProcessTests
     [InlineData(new[] { "--headless", "--frames", "1", "--ads-seed", "x" }, "--ads-seed needs a whole number")]
     [InlineData(new[] { "--headless", "--frames", "1", "--data-dir", " " }, "The data folder given is empty")]
     [InlineData(new[] { "--headless", "--frames", "1", "--data-dir", "/dev/null" }, "/dev/null cannot be used: it is a file")]
+    [InlineData(new[] { "--headless", "--frames", "1", "--language", "xx" }, "--language xx is not a language of the game")]
     public void Bad_input_exits_with_code_2_and_says_why(string[] args, string message)
     {
         var (exitCode, _, errors) = DesktopProcess.Run(args, underXvfb: false);
@@ -47,6 +48,17 @@ public sealed class CommandLineProcessTests
         {
             Assert.Contains(option, output, StringComparison.Ordinal);
         }
+    }
+
+    [Fact]
+    public void List_languages_prints_the_twelve_each_in_its_own_name()
+    {
+        var (exitCode, output, _) = DesktopProcess.Run(["--list-languages"], underXvfb: false);
+
+        Assert.Equal(0, exitCode);
+        Assert.Equal(
+            ["en\tEnglish", "es\tEspañol", "pt-BR\tPortuguês (Brasil)", "fr\tFrançais", "de\tDeutsch", "it\tItaliano", "ru\tРусский", "tr\tTürkçe", "ja\t日本語", "ko\t한국어", "zh-Hans\t简体中文", "ar\tالعربية"],
+            output.TrimEnd().Split('\n'));
     }
 
     [Fact]

@@ -1,0 +1,82 @@
+using Kestrelvane.Game.Gameplay;
+using Kestrelvane.Game.Shell;
+using Kestrelvane.Platform.Engine;
+using Kestrelvane.Platform.Text;
+using Kestrelvane.Tests.Platform;
+
+namespace Kestrelvane.Tests.Shell;
+
+public sealed class LanguageChoiceTests
+{
+    [Theory]
+    [InlineData("de", "ja", "ko_KR.UTF-8", "de")]
+    [InlineData(null, "ja", "ko_KR.UTF-8", "ja")]
+    [InlineData(null, null, "ko_KR.UTF-8", "ko")]
+    [InlineData(null, "klingon", "ko_KR.UTF-8", "ko")]
+    [InlineData(null, Languages.PseudoCode, "ko_KR.UTF-8", "ko")]
+    [InlineData("xx", null, "C", "en")]
+    public void TheRunsLanguageWinsOverTheStoredOneWhichWinsOverTheSystems(string? given, string? stored, string lang, string expected)
+    {
+        using var folder = new TemporaryFolder();
+        var preferences = new PreferenceStore(folder.Combine("prefs.json"), new DeviceLog(folder.Combine("device.log"), null));
+        if (stored is not null)
+        {
+            preferences.SetString(LanguageChoice.PreferenceKey, stored);
+        }
+
+        var options = given is null ? new Dictionary<string, string>() : new Dictionary<string, string> { [LanguageChoice.OptionKey] = given };
+        Func<string, string?> environment = name => name == "LANG" ? lang : null;
+
+        string culture = lang.Split('.')[0].Replace('_', '-');
+
+        Assert.Equal(expected, LanguageChoice.Resolve(options, preferences, environment, culture).Code);
+    }
+
+    [Theory]
+    [InlineData("ja_JP.UTF-8", "", "", "レベル 1")]
+    [InlineData("de_DE.UTF-8", "", "ar_EG.UTF-8", "المستوى 1")]
+    [InlineData("C.UTF-8", "", "", "LEVEL 1")]
+    public void AFirstStartSpeaksTheSystemsLanguageAndAChoiceMadeInTheListSticks(string lang, string messages, string all, string caption)
+    {
+        // Elsewhere the system's language is the interface culture, which a test cannot set for the game.
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        string[] variables = ["LANG", "LC_MESSAGES", "LC_ALL"];
+        string?[] saved = [.. variables.Select(Environment.GetEnvironmentVariable)];
+        using var folder = new TemporaryFolder();
+        try
+        {
+            Environment.SetEnvironmentVariable("LANG", lang);
+            Environment.SetEnvironmentVariable("LC_MESSAGES", messages);
+            Environment.SetEnvironmentVariable("LC_ALL", all);
+            using (var session = new GameSession(dataDirectory: folder.Path))
+            {
+                GameManager flow = session.StartLevel();
+                Assert.Equal(caption, flow.levelNumberText!.Text);
+
+                MainMenuManager.Instance!.OnSettingsButton();
+                session.Find("LanguagePanel").SetActive(true);
+                session.Host.RunFrames(2);
+                session.Press(session.Find("Language-fr"));
+                Assert.Equal("NIVEAU 1", session.StartLevel(flow).levelNumberText!.Text);
+            }
+
+            // The choice outlives the run and wins over the system's language.
+            using (var again = new GameSession(dataDirectory: folder.Path))
+            {
+                Assert.Equal("NIVEAU 1", again.StartLevel().levelNumberText!.Text);
+                Assert.Equal("fr", Preferences.GetString(LanguageChoice.PreferenceKey));
+            }
+        }
+        finally
+        {
+            for (int i = 0; i < variables.Length; i++)
+            {
+                Environment.SetEnvironmentVariable(variables[i], saved[i]);
+            }
+        }
+    }
+}
