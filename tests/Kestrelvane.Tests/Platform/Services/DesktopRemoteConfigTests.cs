@@ -213,6 +213,26 @@ public sealed class DesktopRemoteConfigTests
         Assert.Equal(LastFetchStatus.Success, remote.Info.LastFetchStatus);
     }
 
+    [Fact]
+    public async Task AtTheCalendarsEndAFullHourOfFetchesIsThrottledWithAReasonInsteadOfStayingPending()
+    {
+        using var folder = new Platform.TemporaryFolder();
+        File.WriteAllText(folder.Combine("values.json"), "{}");
+        var clock = new ManualClock(new DateTimeOffset(DateTime.MaxValue.AddMinutes(-30).Ticks, TimeSpan.Zero));
+        var settings = new RemoteConfigSettings { Source = "values.json", MinimumFetchInterval = TimeSpan.FromMinutes(1), FetchesPerHour = 2 };
+        using var log = new DeviceLog(null, null);
+        using var remote = new DesktopRemoteConfig(settings, folder.Path, offline: false, clock, log);
+
+        await remote.FetchAsync(TimeSpan.Zero);
+        clock.Advance(TimeSpan.FromMinutes(2));
+        await remote.FetchAsync(TimeSpan.Zero);
+        clock.Advance(TimeSpan.FromMinutes(2));
+
+        await Assert.ThrowsAsync<RemoteConfigException>(() => remote.FetchAsync(TimeSpan.Zero));
+        Assert.Equal((LastFetchStatus.Failure, FetchFailureReason.Throttled), (remote.Info.LastFetchStatus, remote.Info.LastFetchFailureReason));
+        Assert.Equal(DateTime.MaxValue, remote.Info.ThrottledEndTime);
+    }
+
     private static void AssertApplied(GameSession session)
     {
         Assert.Equal(45, GlobalConstant.AdFrequencyTime);
