@@ -1,8 +1,9 @@
 #!/usr/bin/env bash
 # Long headless run: the autoplay bot plays LEVELS levels on a fresh data folder (on tmpfs when
 # /dev/shm exists, so the disk does not set the pace) while the resident memory of the game is
-# read twice a second; a line is printed each time the level reached (from prefs.json) passes
-# another STEP levels, and the growth after the first STEP levels at the end.
+# read five times a second; a line is printed each time the level reached (from prefs.json) passes
+# another STEP levels, and at the end the growth from the first such line to the highest resident
+# memory seen after it.
 #   bench/soak.sh [LEVELS] [STEP]      defaults: 60000 levels, a line every 10000
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -24,20 +25,20 @@ level_reached() {
 
 next=$step
 first=""
-last=""
+peak=0
 while kill -0 "$pid" 2> /dev/null; do
     rss=$(awk '/^VmRSS/ { print $2 }' "/proc/$pid/status" 2> /dev/null || true)
     level=$(level_reached)
+    if [ -n "$first" ] && [ -n "$rss" ] && [ "$rss" -gt "$peak" ]; then peak=$rss; fi
     if [ -n "$rss" ] && [ -n "$level" ] && [ "$level" -ge "$next" ]; then
         echo "level $level: resident $((rss / 1024)) MB ($rss kB)"
-        [ -n "$first" ] || first=$rss
-        last=$rss
+        [ -n "$first" ] || { first=$rss; peak=$rss; }
         next=$(( (level / step + 1) * step ))
     fi
-    sleep 0.5
+    sleep 0.2
 done
 wait "$pid" || { echo "The game exited with an error:" >&2; tail -5 "$data.out" >&2; exit 1; }
 tail -1 "$data.out"
 if [ -n "$first" ]; then
-    echo "growth after the first $step levels: $(( (last - first) / 1024 )) MB ($((last - first)) kB)"
+    echo "growth after the first $step levels, to the highest seen: $(( (peak - first) / 1024 )) MB ($((peak - first)) kB)"
 fi
