@@ -16,7 +16,7 @@ namespace Kestrelvane.Game.Advertising;
 /// facade, the only source of app-open ads (at the loading screen and on every resume that does
 /// not follow one of the game's own full-screen ads), and the owner of the pacing counters.
 /// </summary>
-internal sealed class AdMob : Behaviour
+internal sealed class AdMob : Behaviour, IAdSource
 {
     public string bannerID = "";
     public string collapsibleID = "";
@@ -92,6 +92,44 @@ internal sealed class AdMob : Behaviour
     private static IAdNetwork Sdk => EngineRuntime.Current.Services.Get<IAdNetwork>();
 
     private DateTime Now => clock.GetLocalNow().DateTime;
+
+    public bool HasInterstitial => interstitialAd is { } ad && ad.CanShowAd();
+
+    public bool HasRewarded => rewardedAd is { } ad && ad.CanShowAd();
+
+    /// <summary>This network always answers a banner request: it shows the banner it holds or requests one.</summary>
+    public bool HasBanner => true;
+
+    /// <summary>
+    /// A granted hint: every band's counter is set this many seconds short of its cap, so the next
+    /// interstitial may come that long after the hint, however recent the last one.
+    /// </summary>
+    public static void SetPacingCountersShortOfCaps(int seconds)
+    {
+        AdFrequencyTime = GlobalConstant.AdFrequencyTime - seconds;
+        SecondAdFrequencyTime = GlobalConstant.SecondAdFrequencyTime - seconds;
+        ThirdAdFrequencyTime = GlobalConstant.ThirdAdFrequencyTime - seconds;
+    }
+
+    /// <summary>The ad units and banner placement the facade is configured with.</summary>
+    public void UseAdUnits(string app, string banner, string collapsible, string interstitial, string rewarded, string appOpen, BannerPosition position, BannerSize size)
+    {
+        appId = app;
+        bannerID = banner;
+        collapsibleID = collapsible;
+        interstitialID = interstitial;
+        rewardedID = rewarded;
+        appOpenID = appOpen;
+        bannerPosition = position;
+        bannerSize = size;
+    }
+
+    /// <summary>A full-screen ad (of either network) or a banner's page is taking the app away: its return is no cue for an app-open ad.</summary>
+    public void NoteOwnAdShowing() => isInterstialAdPresent = true;
+
+    void IAdSource.ShowRewarded() => ShowRewardedAdmob();
+
+    void IAdSource.DropBanner() => DropBannerView();
 
     /// <summary>An interstitial was dismissed (or asked for below the first ad level): every band waits afresh.</summary>
     public static void ResetPacingCounters()

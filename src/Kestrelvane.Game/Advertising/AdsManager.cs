@@ -1,11 +1,9 @@
 using Kestrelvane.Game.Analytics;
 using Kestrelvane.Game.Economy;
 using Kestrelvane.Game.Gameplay;
-using Kestrelvane.Game.Shell;
 using Kestrelvane.Platform.Engine;
 using Kestrelvane.Platform.Services.Mediation;
 using Kestrelvane.Platform.Services.ProgressionAnalytics;
-using TweenLibrary = Kestrelvane.Platform.Tween.Tween;
 
 namespace Kestrelvane.Game.Advertising;
 
@@ -46,10 +44,32 @@ internal sealed class AdsManager : Behaviour
     private bool isMRecShowing;
     private int interstitialRetryAttempt;
     private int rewardedRetryAttempt;
+    private MediationAdSource? _mediation;
 
     public static AdsManager? Instance { get; internal set; }
 
+    /// <summary>The networks in the order they are asked for an ad: the mediation SDK, then the second network.</summary>
+    private IAdSource[] Sources => [_mediation ??= new MediationAdSource(this), AdMob.Instance!];
+
     private static IMediationAds Sdk => EngineRuntime.Current.Services.Get<IMediationAds>();
+
+    private IAdSource FirstOf(Func<IAdSource, bool> ready)
+    {
+        IAdSource[] sources = Sources;
+        return sources[IndexOfFirst(sources, ready)];
+    }
+
+    /// <summary>The first source with an ad ready; the last is not asked, since it is the answer when none is.</summary>
+    private static int IndexOfFirst(IAdSource[] sources, Func<IAdSource, bool> ready)
+    {
+        int i = 0;
+        while (i < sources.Length - 1 && !ready(sources[i]))
+        {
+            i++;
+        }
+
+        return i;
+    }
 
     /// <summary>The pacing rule for a stored level: the band's counter has reached the band's cap.</summary>
     public static bool PacingAllows(int level) => level switch
@@ -83,17 +103,7 @@ internal sealed class AdsManager : Behaviour
         AnalyticsManager.instance?.InterstitialEvent("Inter_Start");
         ad_placement_name = placement;
         AnalyticsManager.instance?.InterstitialEvent(placement);
-        if (Sdk.IsInterstitialReady(InterstitialAdUnitId))
-        {
-            AdMob.Instance!.isInterstialAdPresent = true;
-            MainMenuManager.Instance?.ShowAdsPanel();
-            string adUnit = InterstitialAdUnitId;
-            TweenLibrary.Delay(1.5f, () => Sdk.ShowInterstitial(adUnit), useUnscaledTime: true);
-        }
-        else
-        {
-            AdMob.Instance!.ShowInterstitial();
-        }
+        FirstOf(s => s.HasInterstitial).ShowInterstitial();
     }
 
     public void LoadInterstitial() => Sdk.LoadInterstitial(InterstitialAdUnitId);
@@ -101,41 +111,28 @@ internal sealed class AdsManager : Behaviour
     public void ShowRewardedAd()
     {
         AnalyticsManager.instance?.VideoEvent("Rewarded_Start");
-        if (Sdk.IsRewardedAdReady(RewardedAdUnitId))
-        {
-            AdMob.Instance!.isInterstialAdPresent = true;
-            Sdk.ShowRewardedAd(RewardedAdUnitId);
-        }
-        else
-        {
-            AdMob.Instance!.ShowRewardedAdmob();
-        }
+        FirstOf(s => s.HasRewarded).ShowRewarded();
 
         GameManager.Instance?.ToggleHintButtonStatus(true);
     }
 
     public void LoadRewardedAd() => Sdk.LoadRewardedAd(RewardedAdUnitId);
 
-    /// <summary>The mediation banner when it is ready, else the second network's.</summary>
+    /// <summary>
+    /// The banner of the first source that has one ready, else the last source's. The banners of the
+    /// sources after it are dropped first: a banner left behind would stay alive in its SDK, unseen,
+    /// for the rest of the run.
+    /// </summary>
     public void ShowBanner()
     {
-        if (_isBannerReady)
+        IAdSource[] sources = Sources;
+        int chosen = IndexOfFirst(sources, s => s.HasBanner);
+        for (int i = chosen + 1; i < sources.Length; i++)
         {
-            AdMob admob = AdMob.Instance!;
-            if (admob.bannerView is { } view)
-            {
-                // The dropped view would otherwise stay alive in the SDK, unseen, for the rest of the run.
-                view.Hide();
-                view.Destroy();
-                admob.bannerView = null;
-            }
+            sources[i].DropBanner();
+        }
 
-            Sdk.ShowBanner(simpleBannerAdUnitId);
-        }
-        else
-        {
-            AdMob.Instance!.ShowBanner();
-        }
+        sources[chosen].ShowBanner();
     }
 
     public void HideBanner() => Sdk.HideBanner(simpleBannerAdUnitId);
@@ -246,15 +243,7 @@ internal sealed class AdsManager : Behaviour
             sdk.Initialized += OnSdkInitialized;
         }
 
-        AdMob admob = AdMob.Instance!;
-        admob.appId = Admob_App_Id;
-        admob.bannerID = Admob_Banner_Simple;
-        admob.collapsibleID = Admob_Banner_Collapsible;
-        admob.interstitialID = Admob_Inter_Id;
-        admob.rewardedID = Admob_Rewarded_Id;
-        admob.appOpenID = Admob_AppOpen_Id;
-        admob.bannerPosition = bannerPosition;
-        admob.bannerSize = bannerSize;
+        AdMob.Instance!.UseAdUnits(Admob_App_Id, Admob_Banner_Simple, Admob_Banner_Collapsible, Admob_Inter_Id, Admob_Rewarded_Id, Admob_AppOpen_Id, bannerPosition, bannerSize);
     }
 
     private void OnSdkInitialized()
@@ -345,7 +334,7 @@ internal sealed class AdsManager : Behaviour
     private void OnBannerAdLoadFailedEvent(string adUnitId, MediationErrorInfo errorInfo) => _isBannerReady = false;
 
     // A tapped banner takes the app to the advertiser's page: coming back from it is no cue for an app-open ad.
-    private void OnBannerAdExpandedEvent(string adUnitId, MediationAdInfo adInfo) => AdMob.Instance!.isInterstialAdPresent = true;
+    private void OnBannerAdExpandedEvent(string adUnitId, MediationAdInfo adInfo) => AdMob.Instance!.NoteOwnAdShowing();
 
     private void OnBannerAdCollapsedEvent(string adUnitId, MediationAdInfo adInfo) => _isBannerReady = false;
 

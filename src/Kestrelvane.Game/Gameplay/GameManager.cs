@@ -386,9 +386,7 @@ internal sealed class GameManager : Behaviour
             return;
         }
 
-        AdMob.AdFrequencyTime = GlobalConstant.AdFrequencyTime - 10;
-        AdMob.SecondAdFrequencyTime = GlobalConstant.SecondAdFrequencyTime - 10;
-        AdMob.ThirdAdFrequencyTime = GlobalConstant.ThirdAdFrequencyTime - 10;
+        AdMob.SetPacingCountersShortOfCaps(10);
         HintTaken = true;
         hintHand?.SetActive(false);
         hintButton?.SetActive(false);

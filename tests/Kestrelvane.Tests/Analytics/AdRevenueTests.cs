@@ -109,9 +109,9 @@ public sealed class AdRevenueTests
     }
 
     [Theory]
-    [InlineData(AppmetricaAnalytics.AdFormat.Rewarded, "Hint3", "hint3")]
-    [InlineData(AppmetricaAnalytics.AdFormat.AppOpen, "Hint3", null)]
-    internal void TheStandaloneReportsSendOnlyTheJsonEventRecordWithTheGivenPlacement(AppmetricaAnalytics.AdFormat format, string placement, string? attached)
+    [InlineData(AdFormat.Rewarded, "Hint3", "hint3")]
+    [InlineData(AdFormat.AppOpen, "Hint3", null)]
+    internal void TheStandaloneReportsSendOnlyTheJsonEventRecordWithTheGivenPlacement(AdFormat format, string placement, string? attached)
     {
         using var session = new GameSession();
         session.StartLevel();
