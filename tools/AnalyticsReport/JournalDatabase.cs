@@ -9,7 +9,7 @@ namespace Kestrelvane.AnalyticsReport;
 /// DuckDB's own file reader (the file list is a bound parameter, never SQL text), the derived
 /// tables the figures read, and plain queries.
 /// </summary>
-internal sealed class JournalDatabase : IDisposable
+internal sealed class JournalDatabase : IReportQueries, IDisposable
 {
     private readonly DuckDBConnection _connection;
 
@@ -67,6 +67,15 @@ internal sealed class JournalDatabase : IDisposable
             Count("unreadable_lines"),
             clock.Elapsed);
     }
+
+    public string Engine => "DuckDB " + _connection.ServerVersion;
+
+    public IReadOnlyList<(string Name, string Sql)> SetupScripts =>
+        [.. new[] { "schema", "load", "derive" }.Select(script => (script + ".sql", SqlScript.Read(script)))];
+
+    public string FigureSql(string figure) => SqlScript.Read(figure);
+
+    public QueryResult Figure(string figure) => Query(FigureSql(figure));
 
     public QueryResult Query(string sql)
     {

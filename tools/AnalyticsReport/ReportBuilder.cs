@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Kestrelvane.AnalyticsReport;
 
 /// <summary>Runs each figure's query against a loaded journal database and turns the rows into sections of the report.</summary>
-internal sealed class ReportBuilder(JournalDatabase database)
+internal sealed class ReportBuilder(IReportQueries database)
 {
     public IReadOnlyList<ReportSection> Build() =>
     [
@@ -148,18 +148,14 @@ internal sealed class ReportBuilder(JournalDatabase database)
             "Journal lines loaded per service and call; lines that are not a JSON object with a time, a service and a call are skipped and counted. The tables every figure reads come from the schema, the load and the derived tables below, so that the figures' SQL can be run elsewhere.");
         section.Tables.Add(new ReportTable("Lines per call", Run(section, "loaded")));
         section.Tables.Add(new ReportTable("Files with unreadable lines", Run(section, "unreadable"), MaxRows: 50));
-        foreach (string script in new[] { "schema", "load", "derive" })
-        {
-            section.Queries.Add((script + ".sql", SqlScript.Read(script)));
-        }
+        section.Queries.AddRange(database.SetupScripts);
 
         return section;
     }
 
     private QueryResult Run(ReportSection section, string query)
     {
-        string sql = SqlScript.Read(query);
-        section.Queries.Add((query + ".sql", sql));
-        return database.Query(sql);
+        section.Queries.Add((query + ".sql", database.FigureSql(query)));
+        return database.Figure(query);
     }
 }

@@ -20,15 +20,15 @@ internal static class ReportCommand
                 throw new ReportException("No analytics journals in any folder given: each must be one player's data folder, holding analytics/*.jsonl (for simulated players: DIR/*).");
             }
 
-            using JournalDatabase database = JournalDatabase.Create(options.DatabasePath);
-            LoadSummary loaded = database.Load(files);
-            IReadOnlyList<ReportSection> sections = new ReportBuilder(database).Build();
+            (IReportQueries queries, LoadSummary loaded) = Load(options, files);
+            using IReportQueries engine = queries;
+            IReadOnlyList<ReportSection> sections = new ReportBuilder(queries).Build();
             string html = HtmlReportWriter.Render(loaded, sections, DateTimeOffset.UtcNow);
             WriteAtomically(options.OutputPath, html);
             clock.Stop();
             output.WriteLine(string.Create(
                 CultureInfo.InvariantCulture,
-                $"{loaded.Players} players, {loaded.Files} files, {loaded.LinesLoaded} lines loaded, {loaded.LinesUnreadable} unreadable lines skipped; load {loaded.Elapsed.TotalSeconds:0.00} s ({loaded.LinesPerSecond:0} lines/s), report {clock.Elapsed.TotalSeconds:0.00} s: {options.OutputPath}"));
+                $"{loaded.Players} players, {loaded.Files} files, {loaded.LinesLoaded} lines loaded, {loaded.LinesUnreadable} unreadable lines skipped; {queries.Engine}; load {loaded.Elapsed.TotalSeconds:0.00} s ({loaded.LinesPerSecond:0} lines/s), report {clock.Elapsed.TotalSeconds:0.00} s: {options.OutputPath}"));
             return 0;
         }
         catch (ReportException e)
@@ -41,6 +41,35 @@ internal static class ReportCommand
             // A file that cannot be read or written (a missing folder, no permission, a damaged database).
             errors.WriteLine(e.Message);
             return 2;
+        }
+    }
+
+    /// <summary>The journals in DuckDB on this machine, or on the ClickHouse cluster given.</summary>
+    private static (IReportQueries Queries, LoadSummary Loaded) Load(ReportOptions options, IReadOnlyList<JournalFile> files)
+    {
+        if (options.ClickHouseShards.Count > 0)
+        {
+            ClickHouseCluster cluster = ClickHouseCluster.Create(options.ClickHouseShards, options.ClickHouseDatabase, options.ClickHouseCluster);
+            try
+            {
+                return (cluster, cluster.Load(files));
+            }
+            catch
+            {
+                cluster.Dispose();
+                throw;
+            }
+        }
+
+        JournalDatabase database = JournalDatabase.Create(options.DatabasePath);
+        try
+        {
+            return (database, database.Load(files));
+        }
+        catch
+        {
+            database.Dispose();
+            throw;
         }
     }
 

@@ -76,12 +76,30 @@ public sealed partial class ReportCommandTests
     [InlineData(new[] { "folder", "--out" }, "--out needs a value")]
     [InlineData(new[] { "folder", "--out", "r.html", "--colour" }, "Unknown option --colour")]
     [InlineData(new[] { "no-such-folder", "--out", "r.html" }, "no-such-folder does not exist")]
+    [InlineData(new[] { "folder", "--out", "r.html", "--clickhouse", "ftp://127.0.0.1/" }, "ftp://127.0.0.1/ is not a shard's HTTP address")]
+    [InlineData(new[] { "folder", "--out", "r.html", "--clickhouse", "http://user:secret@127.0.0.1:8123/" }, "an account goes in KESTRELVANE_CLICKHOUSE_USER")]
+    [InlineData(new[] { "folder", "--out", "r.html", "--clickhouse", "," }, "--clickhouse needs at least one shard's address")]
+    [InlineData(new[] { "folder", "--out", "r.html", "--db", "r.duckdb", "--clickhouse", "http://127.0.0.1:8123/" }, "give one of them")]
+    [InlineData(new[] { "folder", "--out", "r.html", "--clickhouse-database", "journals" }, "need --clickhouse")]
     public void BadInputGetsOneClearLineAndCodeTwo(string[] args, string message)
     {
         var errors = new StringWriter();
 
         Assert.Equal(2, ReportCommand.Run(args, new StringWriter(), errors));
         Assert.Contains(message, errors.ToString(), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("http://127.0.0.1:9/", "kestrelvane", "ClickHouse at http://127.0.0.1:9 does not answer")]
+    [InlineData("http://127.0.0.1:9/", "journals; DROP DATABASE system", "is not a plain name")]
+    public void AClusterThatCannotBeUsedGetsOneClearLineAndNoReport(string shard, string database, string message)
+    {
+        using var journals = new JournalFixture();
+        var errors = new StringWriter();
+
+        Assert.Equal(2, ReportCommand.Run([journals.Alpha, "--out", journals.Combine("r.html"), "--clickhouse", shard, "--clickhouse-database", database], new StringWriter(), errors));
+        Assert.Contains(message, errors.ToString(), StringComparison.Ordinal);
+        Assert.False(File.Exists(journals.Combine("r.html")));
     }
 
     [Fact]

@@ -1,0 +1,144 @@
+using System.Globalization;
+using System.Net.Http;
+using Kestrelvane.AnalyticsReport;
+
+namespace Kestrelvane.Tests.Tools.AnalyticsReport;
+
+/// <summary>
+/// The report's queries on a real two-shard ClickHouse cluster (a Distributed table over two local
+/// servers) against the same queries in DuckDB, over the hand-counted journals of <see cref="JournalFixture"/>.
+/// </summary>
+[Collection(nameof(ClickHouseClusterTests))]
+public sealed class ClickHouseClusterTests : IClassFixture<ClickHouseClusterTests.LoadedCluster>
+{
+    private readonly LoadedCluster _loaded;
+
+    public ClickHouseClusterTests(LoadedCluster loaded)
+    {
+        _loaded = loaded;
+    }
+
+    public static TheoryData<string> Figures => new()
+    {
+        "funnel", "level_time", "hints", "ads_by_format", "ads_by_network", "revenue_per_player",
+        "player_revenue", "revenue_by_band", "interstitials_per_minute", "loaded", "unreadable",
+    };
+
+    [ClickHouseTheory]
+    [MemberData(nameof(Figures))]
+    public void EachFigureOnTheClusterEqualsDuckDbs(string figure)
+    {
+        Assert.Equal(JournalDatabaseTests.Rows(_loaded.DuckDb.Figure(figure)), JournalDatabaseTests.Rows(_loaded.Cluster!.Figure(figure)));
+        Assert.Equal(_loaded.DuckDb.Figure(figure).Columns, _loaded.Cluster.Figure(figure).Columns);
+    }
+
+    [ClickHouseFact]
+    public void TheLoadCountsTheSameLinesAsDuckDbAndSpreadsThePlayersOverBothShards()
+    {
+        LoadSummary duck = _loaded.DuckDbSummary;
+        LoadSummary cluster = _loaded.ClusterSummary!;
+
+        Assert.Equal((duck.Players, duck.Files, duck.LinesLoaded, duck.LinesUnreadable), (cluster.Players, cluster.Files, cluster.LinesLoaded, cluster.LinesUnreadable));
+        // Each player's lines all sit on the one shard of the player's hash, which derives that player's tables alone.
+        Assert.Equal(2L, _loaded.Local.Shards.Sum(shard => Count(shard, $"SELECT uniqExact(player) FROM {LoadedCluster.Database}.journal_events_local")));
+        Assert.Equal(22L, _loaded.Local.Shards.Sum(shard => Count(shard, $"SELECT count() FROM {LoadedCluster.Database}.journal_events_local")));
+    }
+
+    [ClickHouseFact]
+    public void TheCommandWritesTheReportFromTheClusterAndRefusesToReuseItsDatabase()
+    {
+        string shards = string.Join(',', _loaded.Local.Shards);
+        string page = _loaded.Journals.Combine("cluster-report.html");
+        var output = new StringWriter();
+        var errors = new StringWriter();
+
+        int code = ReportCommand.Run([_loaded.Journals.Alpha, _loaded.Journals.Beta, "--out", page, "--clickhouse", shards, "--clickhouse-database", "report_command"], output, errors);
+        int again = ReportCommand.Run([_loaded.Journals.Alpha, "--out", page, "--clickhouse", shards, "--clickhouse-database", "report_command"], new StringWriter(), errors);
+
+        Assert.Equal((0, 2), (code, again));
+        Assert.Contains("22 lines loaded, 3 unreadable lines skipped; ClickHouse 18.16", output.ToString(), StringComparison.Ordinal);
+        string html = File.ReadAllText(page);
+        Assert.Contains("<summary>SQL: ClickHouse/derive.sql</summary>", html, StringComparison.Ordinal);
+        Assert.Contains("<tr class=\"flagged\"><td>2</td>", html, StringComparison.Ordinal);
+        Assert.Contains("The ClickHouse database report_command already exists", errors.ToString(), StringComparison.Ordinal);
+    }
+
+    [ClickHouseFact]
+    public void AShardThatIsDownFailsTheLoadInsteadOfReportingTheOtherShardsPlayers()
+    {
+        using var journals = new JournalFixture();
+        using var local = new LocalClickHouse();
+        using ClickHouseCluster cluster = ClickHouseCluster.Create(local.Shards, "shard_down");
+        int server = int.Parse(File.ReadAllText(Path.Combine(local.ShardFolder(2), "pid")), CultureInfo.InvariantCulture);
+        using (var process = System.Diagnostics.Process.GetProcessById(server))
+        {
+            process.Kill();
+            process.WaitForExit();
+        }
+
+        ReportException failure = Assert.Throws<ReportException>(() => cluster.Load([.. JournalFile.Find(journals.Alpha), .. JournalFile.Find(journals.Beta)]));
+
+        Assert.Contains("refused", failure.Message, StringComparison.Ordinal);
+    }
+
+    private static long Count(Uri shard, string sql)
+    {
+        using var http = new HttpClient();
+        using var content = new StringContent(sql);
+        using HttpResponseMessage response = http.PostAsync(shard, content).GetAwaiter().GetResult();
+        string text = response.Content.ReadAsStringAsync().GetAwaiter().GetResult();
+        Assert.True(response.IsSuccessStatusCode, text);
+        return long.Parse(text.Trim(), CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The fixture's journals loaded once into DuckDB and once into a fresh cluster, for all the tests of the class.</summary>
+    public sealed class LoadedCluster : IDisposable
+    {
+        public const string Database = "fixture";
+
+        public LoadedCluster()
+        {
+            Journals = new JournalFixture();
+            DuckDb = JournalDatabase.Create(null);
+            IReadOnlyList<JournalFile> files = [.. JournalFile.Find(Journals.Alpha), .. JournalFile.Find(Journals.Beta)];
+            DuckDbSummary = DuckDb.Load(files);
+            if (LocalClickHouse.SkipReason is not null)
+            {
+                return;
+            }
+
+            try
+            {
+                Local = new LocalClickHouse();
+                Cluster = ClickHouseCluster.Create(Local.Shards, Database);
+                ClusterSummary = Cluster.Load(files);
+            }
+            catch
+            {
+                // xunit disposes no fixture whose constructor failed: the servers are stopped here.
+                Dispose();
+                throw;
+            }
+        }
+
+        public JournalFixture Journals { get; }
+
+        public LocalClickHouse Local { get; } = null!;
+
+        internal JournalDatabase DuckDb { get; }
+
+        internal LoadSummary DuckDbSummary { get; }
+
+        internal ClickHouseCluster? Cluster { get; }
+
+        internal LoadSummary? ClusterSummary { get; }
+
+        public void Dispose()
+        {
+            Cluster?.Dispose();
+            Local?.Dispose();
+            DuckDb.Dispose();
+            Journals.Dispose();
+        }
+    }
+}

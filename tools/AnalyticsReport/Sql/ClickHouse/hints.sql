@@ -1,0 +1,12 @@
+-- Hint requests (rewarded ads asked for from the hint button) by the level being played, and how
+-- many of them paid out the hint. The join is by player, whose rows all sit on one shard.
+SELECT level,
+       uniqExact(player) AS players,
+       countIf(isNotNull(rewarded)) AS hints_asked,
+       sum(coalesce(rewarded, 0)) AS hints_given,
+       round(100.0 * uniqExactIf(player, isNotNull(rewarded)) / uniqExact(player), 1) AS players_asking_pct
+FROM (SELECT player, level FROM level_plays)
+ALL LEFT JOIN (SELECT player, assumeNotNull(level) AS level, rewarded FROM hint_requests WHERE isNotNull(level)) USING player, level
+GROUP BY level
+ORDER BY level
+SETTINGS join_use_nulls = 1

@@ -1,0 +1,22 @@
+-- Revenue by level band (the bands of interstitial pacing: levels 1-30, 31-50, 51 on), with the
+-- revenue per player who reached the band. Impressions before the first level start have no band.
+SELECT band,
+       impressions,
+       round(revenue, 4) AS revenue_usd,
+       players AS players_reached,
+       round(revenue / nullif(players, 0), 5) AS revenue_per_player_usd
+FROM (
+    SELECT multiIf(isNull(level), '0: before level 1', level <= 30, '1: levels 1-30', level <= 50, '2: levels 31-50', '3: levels 51+') AS band,
+           count() AS impressions,
+           sum(ad_revenue) AS revenue
+    FROM ad_impressions
+    GROUP BY band
+)
+ALL LEFT JOIN (
+    SELECT multiIf(level <= 30, '1: levels 1-30', level <= 50, '2: levels 31-50', '3: levels 51+') AS band,
+           uniqExact(player) AS players
+    FROM level_plays
+    GROUP BY band
+) USING band
+ORDER BY band
+SETTINGS join_use_nulls = 1

@@ -1,0 +1,77 @@
+-- The tables each shard keeps: the journal lines of the players hashed to it, and the tables
+-- derived from them. Every derived table is one player's figures, so a shard derives its own from
+-- its own lines. Times are microseconds since 1970-01-01 UTC: this server's DateTime holds whole
+-- seconds only. The parameters of LogEvent are not kept (no figure reads them).
+CREATE TABLE journal_events_local (
+    player             String,
+    file               String,
+    line               UInt64,
+    event_us           Int64,
+    service            String,
+    call_name          String,
+    name               Nullable(String),
+    status             Nullable(String),
+    progression        Nullable(String),
+    level              Nullable(Int32),
+    event_name         Nullable(String),
+    json_text          Nullable(String),
+    ad_revenue         Nullable(Float64),
+    currency           Nullable(String),
+    ad_type            Nullable(String),
+    ad_network         Nullable(String),
+    ad_unit_id         Nullable(String),
+    ad_placement_name  Nullable(String),
+    source             Nullable(String),
+    revenue            Nullable(Float64),
+    ad_revenue_network Nullable(String),
+    ad_revenue_unit    Nullable(String)
+) ENGINE = MergeTree ORDER BY (player, event_us, line);
+
+CREATE TABLE unreadable_lines_local (
+    player String,
+    file   String,
+    line   UInt64,
+    text   String
+) ENGINE = MergeTree ORDER BY (player, file, line);
+
+CREATE TABLE sessions_local (
+    player     String,
+    session    UInt64,
+    started_us Int64,
+    ended_us   Int64,
+    seconds    Float64
+) ENGINE = MergeTree ORDER BY (player, session);
+
+CREATE TABLE level_marks_local (
+    player   String,
+    session  UInt64,
+    event_us Int64,
+    level    Int32,
+    status   String
+) ENGINE = MergeTree ORDER BY (player, event_us);
+
+CREATE TABLE level_plays_local (
+    player              String,
+    level               Int32,
+    starts              UInt64,
+    first_started_us    Int64,
+    completed_us        Nullable(Int64),
+    seconds_to_complete Nullable(Float64)
+) ENGINE = MergeTree ORDER BY (player, level);
+
+CREATE TABLE ad_impressions_local (
+    player            String,
+    event_us          Int64,
+    ad_type           Nullable(String),
+    ad_network        Nullable(String),
+    ad_revenue        Nullable(Float64),
+    ad_placement_name Nullable(String),
+    level             Nullable(Int32)
+) ENGINE = MergeTree ORDER BY (player, event_us);
+
+CREATE TABLE hint_requests_local (
+    player   String,
+    event_us Int64,
+    level    Nullable(Int32),
+    rewarded UInt8
+) ENGINE = MergeTree ORDER BY (player, event_us);
