@@ -26,8 +26,9 @@ usage() {
     printf 'Usage: %s [--uninstall]\n' "$0"
 }
 
-# A manifest line keeps a path on one line: a backslash as \\ and a line break as \n (read back by printf %b).
-encode() {
+# A path on one line, a backslash as \\ and a line break as \n: a manifest line (read back by
+# printf %b) and the string escapes of a desktop entry value are the same.
+escaped() {
     printf '%s' "$1" | sed 's/\\/\\\\/g' | awk 'NR > 1 { printf "%s", "\\n" } { printf "%s", $0 }'
 }
 
@@ -192,13 +193,13 @@ make_dir() {
         must_be_free "$1"
         make_dir "$(dirname -- "$1")"
         mkdir -- "$1"
-        printf 'dir %s\n' "$(encode "$1")" >> "$pending"
+        printf 'dir %s\n' "$(escaped "$1")" >> "$pending"
     fi
 }
 
 # Records a file the install wrote, with its checksum, so an uninstall removes it only while it is unchanged.
 record_file() {
-    printf 'file %s %s\n' "$(cksum < "$1")" "$(encode "$1")" >> "$pending"
+    printf 'file %s %s\n' "$(cksum < "$1")" "$(escaped "$1")" >> "$pending"
 }
 
 put_file() {
@@ -208,16 +209,11 @@ put_file() {
     record_file "$2"
 }
 
-# The string escapes of a desktop entry value: a backslash as \\, a line break as \n.
-desktop_string() {
-    printf '%s' "$1" | sed 's/\\/\\\\/g' | awk 'NR > 1 { printf "%s", "\\n" } { printf "%s", $0 }'
-}
-
 # One Exec argument, quoted as the desktop entry rules ask (", `, $ and \ escaped inside double
 # quotes, % doubled), then written with the string escapes that every value gets.
 desktop_exec_argument() {
     quoted=$(printf '%s' "$1" | sed -e 's/[\\"`$]/\\&/g' -e 's/%/%%/g'; echo .)
-    desktop_string "\"${quoted%.}\""
+    escaped "\"${quoted%.}\""
 }
 
 # The icon cache is refreshed only where a theme index already exists; the install adds none.
@@ -272,14 +268,14 @@ install_all() {
     make_dir "$bin_dir"
     must_be_free "$bin_dir/kestrelvane"
     ln -s -- "$lib_dir/kestrelvane" "$bin_dir/kestrelvane"
-    printf 'link %s\n' "$(encode "$bin_dir/kestrelvane")" >> "$pending"
+    printf 'link %s\n' "$(escaped "$bin_dir/kestrelvane")" >> "$pending"
 
     # The menu entry starts the installed program by its full path, whether or not ~/.local/bin is on PATH.
     entry=$data_home/applications/$app_id.desktop
     make_dir "$data_home/applications"
     must_be_free "$entry"
     exec_argument=$(desktop_exec_argument "$lib_dir/kestrelvane")
-    try_exec=$(desktop_string "$lib_dir/kestrelvane")
+    try_exec=$(escaped "$lib_dir/kestrelvane")
     while IFS= read -r line || [ -n "$line" ]; do
         case $line in
             "Exec=kestrelvane" | "Exec=kestrelvane "*) printf '%s\n' "Exec=$exec_argument${line#Exec=kestrelvane}" ;;
