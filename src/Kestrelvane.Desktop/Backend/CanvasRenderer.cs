@@ -52,7 +52,7 @@ internal sealed class CanvasRenderer
             }
         }
 
-        if (focus is { IsVisible: true, Focused: { } focused } && focused.SceneObject.ActiveInHierarchy)
+        if (focus is { IsVisible: true, Focused: { } focused, FocusedOverlayControl: null } && focused.SceneObject.ActiveInHierarchy)
         {
             DrawFocusRing(focused);
         }
@@ -68,12 +68,26 @@ internal sealed class CanvasRenderer
 
     private void DrawFocusRing(UISelectable focused)
     {
-        if (focused.GetComponent<UIRect>() is not { } rect)
+        if (focused.GetComponent<UIRect>() is { } rect)
         {
-            return;
+            DrawRing(rect.CanvasRect);
         }
+    }
 
-        Rectangle inner = RingArea(rect.CanvasRect, _display, _painter.Space);
+    /// <summary>The ring around the focused control of a dialog or ad, drawn above the overlays.</summary>
+    public void DrawOverlayFocus(FocusNavigator focus, DisplayState display, Painter painter)
+    {
+        if (focus.FocusedOverlayControl is { } control)
+        {
+            _display = display;
+            _painter = painter;
+            DrawRing(control);
+        }
+    }
+
+    private void DrawRing(Rect canvasRect)
+    {
+        Rectangle inner = RingArea(canvasRect, _display, _painter.Space);
         float light = RingLight * _display.CanvasScale;
         float dark = RingDark * _display.CanvasScale;
         Frame(inner, light, RingLightColor);

@@ -434,6 +434,7 @@ internal sealed class DesktopHost : IHostBackend, IDisposable
 
         // Overlays say their own areas in canvas units; a full-screen ad reaches into the letterbox bars.
         _overlays.Draw(model, display, _painter);
+        _canvas.DrawOverlayFocus(Runtime.Focus, display, _painter);
         _debug.Draw(_stats, _painter);
         _painter.EndFrame();
     }

@@ -113,10 +113,7 @@ public sealed class EngineRuntime
         Input.Update(input);
         Interface.ProcessEscape();
         Interface.ProcessPointer();
-        if (!paused)
-        {
-            Focus.Process();
-        }
+        Focus.Process(gameRuns: !paused);
         Dispatcher.Pump();
         if (!paused)
         {

@@ -20,6 +20,9 @@ public sealed class FocusNavigator
     private readonly EngineRuntime _runtime;
     private readonly List<UISelectable> _candidates = [];
     private readonly List<UISelectable> _history = [];
+    private readonly List<Rect> _overlayControls = [];
+    private IOverlay? _overlay;
+    private int _overlayIndex;
 
     internal FocusNavigator(EngineRuntime runtime) => _runtime = runtime;
 
@@ -28,6 +31,9 @@ public sealed class FocusNavigator
 
     /// <summary>Whether the focus ring is drawn: after a focus key, until the pointer presses.</summary>
     public bool IsVisible { get; private set; }
+
+    /// <summary>The focused control of the dialog or ad on top, in reference-canvas units, while one is shown and has the keys.</summary>
+    public Rect? FocusedOverlayControl => IsVisible && _overlay is not null && _overlayIndex < _overlayControls.Count ? _overlayControls[_overlayIndex] : null;
 
     /// <summary>Moves the focus to an element (for a screen that opens with one chosen) and shows the ring.</summary>
     public void Focus(UISelectable selectable)
@@ -40,16 +46,22 @@ public sealed class FocusNavigator
     /// <summary>The pointer was used: the ring hides until the next focus key.</summary>
     internal void PointerUsed() => IsVisible = false;
 
-    internal void Process()
+    /// <param name="gameRuns">False while the app is away behind a full-screen ad: only the overlay on top takes keys.</param>
+    internal void Process(bool gameRuns = true)
     {
         InputState input = _runtime.Input;
+        if (ProcessOverlay(input) || !gameRuns)
+        {
+            return;
+        }
+
         if (IsVisible && Focused is not null && !IsReachable(Focused))
         {
             Recover();
         }
 
         Key? key = NavigationKey(input);
-        if (key is not { } pressed || ABlockingOverlayCovers())
+        if (key is not { } pressed)
         {
             return;
         }
@@ -90,6 +102,57 @@ public sealed class FocusNavigator
                 });
                 break;
         }
+    }
+
+    /// <summary>
+    /// The keys while a dialog or ad covers the game: they move among its controls and press them. True when
+    /// an overlay covers the game (then the game's own elements get no keys).
+    /// </summary>
+    private bool ProcessOverlay(InputState input)
+    {
+        IOverlay? top = CoveringOverlay();
+        if (top != _overlay)
+        {
+            _overlay = top;
+            _overlayIndex = 0;
+        }
+
+        if (top is null)
+        {
+            return false;
+        }
+
+        _overlayControls.Clear();
+        top.FocusControls(_overlayControls);
+        if (_overlayControls.Count == 0 || NavigationKey(input) is not { } key)
+        {
+            return true;
+        }
+
+        _overlayIndex = Math.Min(_overlayIndex, _overlayControls.Count - 1);
+        if (!IsVisible)
+        {
+            IsVisible = true;
+            return true;
+        }
+
+        switch (key)
+        {
+            case Key.Enter or Key.Space:
+                top.Click(_overlayControls[_overlayIndex].Center);
+                break;
+            case Key.Left or Key.Up:
+                _overlayIndex = (_overlayIndex - 1 + _overlayControls.Count) % _overlayControls.Count;
+                break;
+            case Key.Tab when input.ShiftHeld:
+                _overlayIndex = (_overlayIndex - 1 + _overlayControls.Count) % _overlayControls.Count;
+                break;
+            default:
+                _overlayIndex = (_overlayIndex + 1) % _overlayControls.Count;
+                break;
+        }
+
+        return true;
     }
 
     private static Key? NavigationKey(InputState input)
@@ -225,18 +288,20 @@ public sealed class FocusNavigator
         return _runtime.Display.WindowInCanvas.Contains(centre) && _runtime.Interface.SelectableAt(centre) == selectable;
     }
 
-    private bool ABlockingOverlayCovers()
+    /// <summary>The topmost shown overlay that covers the middle of the screen: a dialog or an ad, not a banner or a toast.</summary>
+    private IOverlay? CoveringOverlay()
     {
         Vector2 middle = new(DisplayState.ReferenceWidth / 2f, DisplayState.ReferenceHeight / 2f);
+        IOverlay? top = null;
         foreach (IOverlay overlay in _runtime.Model.Overlays)
         {
-            if (overlay.IsVisible && overlay.Covers(middle))
+            if (overlay.IsVisible && overlay.Covers(middle) && (top is null || overlay.Order >= top.Order))
             {
-                return true;
+                top = overlay;
             }
         }
 
-        return false;
+        return top;
     }
 
     private static Vector2 CentreOf(UISelectable selectable) =>

@@ -26,4 +26,12 @@ public interface IOverlay
     /// the default and let it through.
     /// </summary>
     bool Escape() => false;
+
+    /// <summary>
+    /// The controls a keyboard or gamepad can press while the overlay is shown, in their order (reference-canvas
+    /// units); a press is a <see cref="Click"/> at the control's centre. Overlays without controls add none.
+    /// </summary>
+    void FocusControls(List<Rect> controls)
+    {
+    }
 }

@@ -8,4 +8,13 @@ public interface IClosableOverlay : Engine.IOverlay
 {
     /// <summary>The close control in reference-canvas units, or null while it is not offered yet.</summary>
     Engine.Rect? CloseControl { get; }
+
+    /// <summary>By default the keys reach the close control, once it is offered.</summary>
+    void Engine.IOverlay.FocusControls(List<Engine.Rect> controls)
+    {
+        if (CloseControl is { } close)
+        {
+            controls.Add(close);
+        }
+    }
 }

@@ -111,6 +111,32 @@ public sealed class KeyboardRunTests
         Assert.True(MainMenuManager.Instance.settingsPanel.ActiveSelf);
     }
 
+    [Fact]
+    public void ADialogOnTopTakesTheKeysAndEnterPressesItsFocusedControl()
+    {
+        using var session = new GameSession();
+        session.StartLevel();
+        FocusNavigator focus = session.Host.Runtime.Focus;
+        var dialog = new KeyedDialog();
+        session.Host.Runtime.Model.Overlays.Add(dialog);
+
+        Press(session, Key.Tab);
+        Assert.Equal(KeyedDialog.First, focus.FocusedOverlayControl);
+        Press(session, Key.Tab);
+        Assert.Equal(KeyedDialog.Second, focus.FocusedOverlayControl);
+        Press(session, Key.Enter);
+        Press(session, Key.Left);
+        Press(session, Key.Space);
+
+        Assert.Equal([KeyedDialog.Second.Center, KeyedDialog.First.Center], dialog.Clicks);
+        Assert.False(MainMenuManager.Instance!.settingsPanel!.ActiveSelf, "A key the dialog took reached the game.");
+
+        dialog.IsVisible = false;
+        Press(session, Key.Tab);
+        Assert.Null(focus.FocusedOverlayControl);
+        Assert.NotNull(focus.Focused);
+    }
+
     private static void Press(GameSession session, Key key)
     {
         session.Host.PressKey(key);
@@ -166,6 +192,37 @@ public sealed class KeyboardRunTests
         for (int i = 0; i < node.Transform.ChildCount; i++)
         {
             Collect(node.Transform.GetChild(i).SceneObject, found);
+        }
+    }
+
+    /// <summary>A dialog over the whole screen with two controls, recording where it is clicked.</summary>
+    private sealed class KeyedDialog : IOverlay
+    {
+        public static readonly Rect First = new(140f, 800f, 800f, 140f);
+        public static readonly Rect Second = new(140f, 600f, 800f, 140f);
+
+        public List<System.Numerics.Vector2> Clicks { get; } = [];
+
+        public bool IsVisible { get; set; } = true;
+
+        public int Order => 500;
+
+        public void Describe(List<OverlayShape> shapes)
+        {
+        }
+
+        public bool Click(System.Numerics.Vector2 canvasPoint)
+        {
+            Clicks.Add(canvasPoint);
+            return true;
+        }
+
+        public bool Covers(System.Numerics.Vector2 canvasPoint) => IsVisible;
+
+        public void FocusControls(List<Rect> controls)
+        {
+            controls.Add(First);
+            controls.Add(Second);
         }
     }
 }

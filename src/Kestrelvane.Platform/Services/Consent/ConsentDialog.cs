@@ -53,6 +53,12 @@ internal sealed class ConsentDialog(EngineRuntime runtime, Action<ConsentChoice>
 
     public bool Covers(Vector2 canvasPoint) => IsVisible;
 
+    public void FocusControls(List<Rect> controls)
+    {
+        controls.Add(s_consent);
+        controls.Add(s_decline);
+    }
+
     /// <summary>The choice is the player's to make: Esc chooses nothing and goes no further.</summary>
     public bool Escape() => true;
 

@@ -126,6 +126,18 @@ public sealed class RatingDialog : IClosableOverlay
 
     public bool Covers(Vector2 canvasPoint) => IsVisible;
 
+    /// <summary>The stars from one to five, then submit (once a star is chosen) and "Not now".</summary>
+    public void FocusControls(List<Rect> controls)
+    {
+        for (int i = 0; i < StarCount; i++)
+        {
+            controls.Add(StarArea(i));
+        }
+
+        controls.Add(SubmitButton);
+        controls.Add(NotNowButton);
+    }
+
     /// <summary>Esc is "Not now".</summary>
     public bool Escape()
     {
