@@ -1,10 +1,13 @@
 #!/usr/bin/env bash
 # Measures start-up: the time from launching a command to the game's first drawn frame (the
 # moment the screenshot of frame 1 is logged), as the median of several runs, for the published
-# build and for `dotnet run` of the same sources. Needs a display; without one it starts Xvfb.
-#   tools/startup-time.sh [RUNS]
+# build and for `dotnet run` of the same sources; given another build's executable (an unpacked
+# release), that one too, its runs taking turns with the published build's. Needs a display;
+# without one it starts Xvfb.
+#   tools/startup-time.sh [RUNS] [OTHER-EXECUTABLE]
 set -euo pipefail
 runs=${1:-7}
+other=${2:-}
 root=$(cd "$(dirname "$0")/.." && pwd)
 work=$(mktemp -d)
 xvfb_pid=""
@@ -42,6 +45,20 @@ measure() {
 }
 
 cd "$root"
+if [ -n "$other" ]; then
+    # Turn by turn, so that a machine growing busier or quieter weighs on both alike.
+    "$other" --frames 1 --screenshot "$work/shot.png" --data-dir "$work/warm-up-other" > /dev/null 2>&1 || true
+    "$work/published/kestrelvane" --frames 1 --screenshot "$work/shot.png" --data-dir "$work/warm-up" > /dev/null 2>&1 || true
+    for _ in $(seq "$runs"); do
+        echo "other $(first_frame_ms "$other")"
+        echo "published $(first_frame_ms "$work/published/kestrelvane")"
+    done > "$work/turns.txt"
+    printf '%-34s ' "published (linux-x64):"
+    awk '$1 == "published" { print $2 }' "$work/turns.txt" | median
+    printf '%-34s ' "$other:"
+    awk '$1 == "other" { print $2 }' "$work/turns.txt" | median
+    exit 0
+fi
 measure "published (linux-x64)" "$work/published/kestrelvane"
 measure "dotnet run" dotnet run --project src/Kestrelvane.Desktop --
 measure "dotnet run --no-build" dotnet run --no-build --project src/Kestrelvane.Desktop --
