@@ -58,6 +58,20 @@ public sealed partial class ShippedCataloguesTests
         Assert.True(problems.Count == 0, $"{code}.po:\n" + string.Join("\n", problems));
     }
 
+    [Theory]
+    [MemberData(nameof(Translations))]
+    [InlineData("en")]
+    public void TheShippedFontsDrawEveryLetterOfEveryText(string code)
+    {
+        // The fonts are cut down to the texts' letters; a text that brings a new one needs tools/subset-fonts.sh.
+        Language language = Languages.Find(code)!;
+        TextCatalogue catalogue = TextCatalogue.Load(s_assets, language);
+        using var fonts = new FontSet(s_assets);
+        var layout = new TextLayout(fonts);
+        string[] missing = [.. catalogue.Keys.SelectMany(catalogue.Forms).Select(f => layout.MissingLetters(f, language)).Where(m => m.Length > 0).Distinct()];
+        Assert.True(missing.Length == 0, $"{code}: no shipped font draws {string.Concat(missing)}; run tools/subset-fonts.sh.");
+    }
+
     [Fact]
     public void EachLanguageIsNamedInItselfAndEveryNameDiffers()
     {
