@@ -75,6 +75,8 @@ public sealed class ScreenTextTests
             Visit(session, "settings", shown, menu.settingsPanel!);
             Visit(session, "accessibility", shown, session.Find("AccessibilityPanel"));
             Visit(session, "languages", shown, session.Find("LanguagePanel"));
+            Visit(session, "gallery", shown, session.Find("GalleryPanel"));
+            Visit(session, "skip", shown, session.Find("SkipButton"));
             Visit(session, "no connection", shown, menu.NoInternetPanel!);
             Visit(session, "ad notice", shown, menu.showingAdsPanel!);
             Visit(session, "dialog", shown, session.Find("DialogBox"));
