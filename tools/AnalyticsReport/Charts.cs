@@ -16,12 +16,15 @@ internal static class Charts
 
     private const int RotateLabelsAbove = 6;
 
-    /// <summary>Counts as bars side by side at each position, one colour per series, and optionally a line over them.</summary>
-    public static string GroupedBars(string title, string xLabel, string yLabel, double[] positions, IReadOnlyList<ChartSeries> series, ChartSeries? line = null)
+    /// <summary>
+    /// Counts (or, with <paramref name="counts"/> false, rates) as bars side by side at each
+    /// position, one colour per series, and optionally a line over them.
+    /// </summary>
+    public static string GroupedBars(string title, string xLabel, string yLabel, double[] positions, IReadOnlyList<ChartSeries> series, ChartSeries? line = null, bool counts = true)
     {
         Plot plot = NewPlot(title, xLabel, yLabel);
         // A count of players or hints has no halves: a short axis gets whole-number ticks only.
-        plot.Axes.Left.TickGenerator = new ScottPlot.TickGenerators.NumericAutomatic { IntegerTicksOnly = true };
+        plot.Axes.Left.TickGenerator = new ScottPlot.TickGenerators.NumericAutomatic { IntegerTicksOnly = counts };
         double groupWidth = 0.8;
         double barWidth = groupWidth / series.Count;
         for (int s = 0; s < series.Count; s++)

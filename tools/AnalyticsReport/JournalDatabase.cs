@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Text;
 using DuckDB.NET.Data;
 
@@ -12,13 +13,21 @@ namespace Kestrelvane.AnalyticsReport;
 internal sealed class JournalDatabase : IReportQueries, IDisposable
 {
     private readonly DuckDBConnection _connection;
+    private readonly string? _scratchFolder;
 
-    private JournalDatabase(DuckDBConnection connection)
+    private JournalDatabase(DuckDBConnection connection, string? scratchFolder)
     {
         _connection = connection;
+        _scratchFolder = scratchFolder;
     }
 
-    /// <summary>An in-memory database, or one kept in <paramref name="path"/>, which must not exist yet.</summary>
+    /// <summary>
+    /// A database kept in <paramref name="path"/>, which must not exist yet, or without one a database
+    /// in a file of its own that goes when it is disposed. Always a file: a database in memory keeps
+    /// every row uncompressed (the many arguments a line does not have take as much room as those it
+    /// has), while a file's rows are compressed as they are written and read back as needed, so that
+    /// memory stays within bounds however many players are loaded.
+    /// </summary>
     public static JournalDatabase Create(string? path)
     {
         if (path is not null && File.Exists(path))
@@ -26,10 +35,25 @@ internal sealed class JournalDatabase : IReportQueries, IDisposable
             throw new ReportException($"The database {path} already exists; remove it or name another file.");
         }
 
-        // The builder quotes the path, so that a ';' in a file name cannot add connection settings.
-        var connection = new DuckDBConnection(new DuckDBConnectionStringBuilder { DataSource = path ?? ":memory:" }.ConnectionString);
-        connection.Open();
-        var database = new JournalDatabase(connection);
+        string? scratch = path is null ? Directory.CreateTempSubdirectory("kestrelvane-report-").FullName : null;
+        DuckDBConnection connection;
+        try
+        {
+            // The builder quotes the path, so that a ';' in a file name cannot add connection settings.
+            connection = new DuckDBConnection(new DuckDBConnectionStringBuilder { DataSource = path ?? Path.Combine(scratch!, "journals.duckdb") }.ConnectionString);
+            connection.Open();
+        }
+        catch
+        {
+            if (scratch is not null)
+            {
+                Directory.Delete(scratch, recursive: true);
+            }
+
+            throw;
+        }
+
+        var database = new JournalDatabase(connection, scratch);
         database.Run("schema");
         return database;
     }
@@ -37,25 +61,17 @@ internal sealed class JournalDatabase : IReportQueries, IDisposable
     public LoadSummary Load(IReadOnlyList<JournalFile> files)
     {
         var clock = Stopwatch.StartNew();
+        long[] lines = new long[files.Count];
+        Parallel.For(0, files.Count, i => lines[i] = JournalLines.Count(files[i].Path));
         if (files.Count > 0)
         {
-            var paths = files.Select(file => LiteralPattern(file.Path)).ToList();
-            foreach (string statement in SqlScript.Statements("load"))
-            {
-                using DuckDBCommand command = _connection.CreateCommand();
-                command.CommandText = statement;
-                bool readsFiles = statement.Contains("$files", StringComparison.Ordinal);
-                if (readsFiles)
-                {
-                    command.Parameters.Add(new DuckDBParameter("files", paths));
-                }
-
-                command.ExecuteNonQuery();
-                if (readsFiles)
-                {
-                    SplitDamagedFiles();
-                }
-            }
+            WriteFileTable(files, lines);
+            using DuckDBCommand command = _connection.CreateCommand();
+            command.CommandText = SqlScript.Read("load");
+            command.Parameters.Add(new DuckDBParameter("files", files.Select(file => LiteralPattern(file.Path)).ToList()));
+            command.ExecuteNonQuery();
+            KeepUnreadableLines(files);
+            Execute("DROP TABLE journal_files");
         }
 
         Run("derive");
@@ -98,7 +114,14 @@ internal sealed class JournalDatabase : IReportQueries, IDisposable
         return new QueryResult(columns, rows);
     }
 
-    public void Dispose() => _connection.Dispose();
+    public void Dispose()
+    {
+        _connection.Dispose();
+        if (_scratchFolder is not null)
+        {
+            Directory.Delete(_scratchFolder, recursive: true);
+        }
+    }
 
     /// <summary>
     /// DuckDB's file readers take every name as a glob pattern, so a folder named <c>p[1]</c> would
@@ -130,63 +153,90 @@ internal sealed class JournalDatabase : IReportQueries, IDisposable
     {
         foreach (string statement in SqlScript.Statements(script))
         {
-            using DuckDBCommand command = _connection.CreateCommand();
-            command.CommandText = statement;
-            command.ExecuteNonQuery();
+            Execute(statement);
+        }
+    }
+
+    private void Execute(string statement)
+    {
+        using DuckDBCommand command = _connection.CreateCommand();
+        command.CommandText = statement;
+        command.ExecuteNonQuery();
+    }
+
+    /// <summary>Each file with its player and the reader's number for the file's first line.</summary>
+    private void WriteFileTable(IReadOnlyList<JournalFile> files, long[] lines)
+    {
+        Execute("CREATE TEMP TABLE journal_files (file VARCHAR NOT NULL, player VARCHAR NOT NULL, first_ordinal BIGINT NOT NULL, lines BIGINT NOT NULL)");
+        using DuckDBAppender appender = _connection.CreateAppender("temp", "main", "journal_files");
+        long first = 1;
+        for (int i = 0; i < files.Count; i++)
+        {
+            appender.CreateRow().AppendValue(files[i].Path).AppendValue(files[i].DataDirectory).AppendValue(first).AppendValue(lines[i]).EndRow();
+            first += lines[i];
         }
     }
 
     /// <summary>
-    /// Files that are not all UTF-8 text came out of the SQL split as one line without text; here
-    /// they are split line by line instead, so that only the lines with a damaged byte are lost,
-    /// kept as unreadable (with the byte shown as U+FFFD), and the lines around them are read as usual.
+    /// The lines of each file that did not load are its unreadable ones, kept with their text. Every
+    /// loaded line must fall inside its file's count: one outside it means that a file grew between
+    /// the count and the read (a game still writing to it), or that the reader and the count disagreed
+    /// on where a line ends; either way the numbers cannot be trusted, so the load stops.
     /// </summary>
-    private void SplitDamagedFiles()
+    private void KeepUnreadableLines(IReadOnlyList<JournalFile> files)
     {
-        QueryResult damaged = Query("SELECT DISTINCT player, file FROM journal_lines WHERE text IS NULL");
-        if (damaged.Rows.Count == 0)
+        QueryResult perFile = Query("""
+            SELECT f.file, f.lines, count(e.line), coalesce(min(e.line), 1), coalesce(max(e.line), 0)
+            FROM journal_files f LEFT JOIN journal_events e ON e.file = f.file
+            GROUP BY f.file, f.lines
+            HAVING count(e.line) <> f.lines OR min(e.line) < 1 OR max(e.line) > f.lines
+            """);
+        if (perFile.Rows.Count == 0)
         {
             return;
         }
 
-        var strict = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
-        using DuckDBAppender lines = _connection.CreateAppender("temp", "main", "journal_lines");
+        var byPath = files.Select((file, i) => (file, i)).ToDictionary(entry => entry.file.Path, entry => entry.i, StringComparer.Ordinal);
         using DuckDBAppender unreadable = _connection.CreateAppender("unreadable_lines");
-        foreach (object?[] row in damaged.Rows)
+        foreach (object?[] row in perFile.Rows)
         {
-            string player = (string)row[0]!;
-            string file = (string)row[1]!;
-            byte[] content = File.ReadAllBytes(file);
-            long number = 0;
-            for (int start = 0; start <= content.Length;)
+            string path = (string)row[0]!;
+            long count = Convert.ToInt64(row[1], CultureInfo.InvariantCulture);
+            if (Convert.ToInt64(row[3], CultureInfo.InvariantCulture) < 1 || Convert.ToInt64(row[4], CultureInfo.InvariantCulture) > count)
             {
-                number++;
-                int end = Array.IndexOf(content, (byte)'\n', start);
-                end = end < 0 ? content.Length : end;
-                ReadOnlySpan<byte> line = content.AsSpan(start, end - start);
-                start = end + 1;
-                string? text = Decode(strict, line);
-                if (text is not null)
-                {
-                    lines.CreateRow().AppendValue(player).AppendValue(file).AppendValue(text).AppendValue(number).EndRow();
-                }
-                else
-                {
-                    unreadable.CreateRow().AppendValue(player).AppendValue(file).AppendValue(number).AppendValue(Encoding.UTF8.GetString(line)).EndRow();
-                }
+                throw new ReportException($"{path}: more lines were read than the {count} counted just before (did a game write to a journal during the load?); the load is stopped: run it again when no game is writing to the folders.");
+            }
+
+            var missing = new HashSet<long>(LongRange(1, count));
+            missing.ExceptWith(LoadedLines(path));
+            JournalFile file = files[byPath[path]];
+            foreach ((long number, string text) in JournalLines.Texts(path, missing).OrderBy(entry => entry.Key))
+            {
+                unreadable.CreateRow().AppendValue(file.DataDirectory).AppendValue(path).AppendValue(number).AppendValue(text).EndRow();
             }
         }
     }
 
-    private static string? Decode(UTF8Encoding strict, ReadOnlySpan<byte> line)
+    private IEnumerable<long> LoadedLines(string path)
     {
-        try
+        using DuckDBCommand command = _connection.CreateCommand();
+        command.CommandText = "SELECT line FROM journal_events WHERE file = $file";
+        command.Parameters.Add(new DuckDBParameter("file", path));
+        using DuckDBDataReader reader = command.ExecuteReader();
+        var loaded = new List<long>();
+        while (reader.Read())
         {
-            return strict.GetString(line);
+            loaded.Add(reader.GetInt64(0));
         }
-        catch (DecoderFallbackException)
+
+        return loaded;
+    }
+
+    private static IEnumerable<long> LongRange(long first, long last)
+    {
+        for (long n = first; n <= last; n++)
         {
-            return null;
+            yield return n;
         }
     }
 

@@ -20,15 +20,15 @@ internal sealed class ReportBuilder(IReportQueries database)
 
     private ReportSection Funnel()
     {
-        var section = new ReportSection("funnel", "Level funnel", "Players who started and who completed each level, and those who completed a level but never started the next.");
+        var section = new ReportSection("funnel", "Level funnel",
+            "Of the players who started each level, the share who completed it and the share lost there (who never started the next level, by giving up on it or by stopping after winning it).");
         QueryResult rows = Run(section, "funnel");
         double[] levels = rows.Doubles("level");
-        section.Charts.Add(Charts.GroupedBars("Players per level", "Level", "Players", levels,
-        [
-            new ChartSeries("started", rows.Doubles("started"), Charts.Blue),
-            new ChartSeries("completed", rows.Doubles("completed"), Charts.Green),
-        ],
-        new ChartSeries("completed, never started the next", rows.Doubles("dropped_before_next"), Charts.Orange)));
+        // Two charts: beside completion rates near 100 % the loss rates, a few percent, would not show.
+        section.Charts.Add(Charts.GroupedBars("Completion rate per level", "Level", "% of the players who started it", levels,
+            [new ChartSeries("completed", rows.Doubles("completed_pct"), Charts.Green)], counts: false));
+        section.Charts.Add(Charts.GroupedBars("Loss rate per level", "Level", "% of the players who started it", levels,
+            [new ChartSeries("lost", rows.Doubles("lost_pct"), Charts.Orange)], counts: false));
         section.Notes.Add(WherePlayersLeave(rows));
         section.Tables.Add(new ReportTable("Funnel", rows));
         return section;
@@ -84,11 +84,19 @@ internal sealed class ReportBuilder(IReportQueries database)
         var section = new ReportSection("hints", "Hints per level",
             "Rewarded ads asked for from the hint button, by the level being played, and how many paid out the hint.");
         QueryResult rows = Run(section, "hints");
+        double[] asked = rows.Doubles("hints_asked");
+        double[] given = rows.Doubles("hints_given");
+        // A second series of the same bars would only hide the first; it is drawn once some hint was not given.
+        bool allGiven = asked.SequenceEqual(given);
         section.Charts.Add(Charts.GroupedBars("Hints per level", "Level", "Hints", rows.Doubles("level"),
-        [
-            new ChartSeries("asked", rows.Doubles("hints_asked"), Charts.Orange),
-            new ChartSeries("given", rows.Doubles("hints_given"), Charts.Green),
-        ]));
+            allGiven
+                ? [new ChartSeries("asked and given", asked, Charts.Orange)]
+                : [new ChartSeries("asked", asked, Charts.Orange), new ChartSeries("given", given, Charts.Green)]));
+        if (allGiven)
+        {
+            section.Notes.Add("Every hint asked for was given.");
+        }
+
         section.Notes.Add("Strokes per level: the journals hold no strokes and no misses (the game reports level starts and wins, not each stroke), so this report cannot count them. Hint requests, which a player can make after missing, are the nearest sign of struggle the journals hold.");
         section.Tables.Add(new ReportTable("Hints per level", rows));
         return section;
@@ -97,7 +105,7 @@ internal sealed class ReportBuilder(IReportQueries database)
     private ReportSection AdsByFormat()
     {
         var section = new ReportSection("ads-format", "Advertising by format",
-            "Paid impressions from the revenue records of the JSON-event service, which gets one for every paid impression. App-open impressions are recorded with the ad type Other.");
+            "Paid impressions from the revenue records of the JSON-event service, which gets one for every paid impression. App-open impressions, recorded with the ad type Other, are shown as App open.");
         QueryResult rows = Run(section, "ads_by_format");
         section.Charts.Add(Charts.CategoryBars("Revenue per format (USD)", "USD", rows.Texts("format"), rows.Doubles("revenue_usd"), Charts.Green));
         section.Tables.Add(new ReportTable("Impressions, revenue and eCPM per format", rows));
@@ -128,9 +136,9 @@ internal sealed class ReportBuilder(IReportQueries database)
     private ReportSection RevenueByBand()
     {
         var section = new ReportSection("revenue-band", "Revenue per level band",
-            "Revenue by the band of the level being played (the bands of interstitial pacing), and per player who reached the band.");
+            "Revenue by the band of the level being played (the bands of interstitial pacing), per player who reached the band and, since the bands hold different numbers of levels, per level a player played in it.");
         QueryResult rows = Run(section, "revenue_by_band");
-        section.Charts.Add(Charts.CategoryBars("Revenue per player who reached the band (USD)", "USD", rows.Texts("band"), rows.Doubles("revenue_per_player_usd"), Charts.Orange));
+        section.Charts.Add(Charts.CategoryBars("Revenue per level played in the band, per player (USD)", "USD", rows.Texts("band"), rows.Doubles("revenue_per_player_level_usd"), Charts.Orange));
         section.Tables.Add(new ReportTable("Revenue per level band", rows));
         return section;
     }

@@ -46,8 +46,9 @@ LEFT JOIN winning_run_starts r ON st.player = r.player AND st.level = r.level;
 
 -- Paid ad impressions: the JSON-event service gets one revenue record for every one of them,
 -- whether or not the main service was ready. The level is the one the player last started.
+-- The revenue record has no ad type for app-open ads and says Other: they are named as what they are.
 CREATE TABLE ad_impressions AS
-SELECT e.player, e.event_time, e.ad_type, e.ad_network, e.ad_revenue, e.ad_placement_name, m.level
+SELECT e.player, e.event_time, CASE WHEN e.ad_type = 'Other' THEN 'App open' ELSE e.ad_type END AS ad_type, e.ad_network, e.ad_revenue, e.ad_placement_name, m.level
 FROM journal_events e
 ASOF LEFT JOIN (SELECT player, event_time, level FROM level_marks WHERE status = '1') m
     ON e.player = m.player AND e.event_time >= m.event_time

@@ -15,19 +15,19 @@ public sealed class JournalDatabaseTests : IClassFixture<JournalDatabaseTests.Lo
 
     public static TheoryData<string, string[]> Figures => new()
     {
-        // level | started | completed | completed % | completed but never started the next | as %
+        // level | started | completed | completed % | completed but never started the next | lost % (none for the last level)
         { "funnel", ["1|2|2|100|1|50", "2|1|1|100|0|0", "3|1|0|0|0|"] },
         // level | completions | median | p90 | neighbours' median | neighbours' p90 | hard: level 2 (30 s) against level 1 (15 s, p90 19 s)
         { "level_time", ["1|2|15|19|30|30|False", "2|1|30|30|15|19|True"] },
         // level | players | hints asked | hints given | players asking %
         { "hints", ["1|2|0|0|0", "2|1|1|1|100", "3|1|0|0|0"] },
         // format | impressions | revenue | eCPM, by revenue
-        { "ads_by_format", ["Rewarded|1|0.02|20", "Interstitial|1|0.01|10", "Other|1|0.005|5", "Banner|2|0.003|1.5"] },
-        { "ads_by_network", ["Admob_Native|Rewarded|1|0.02|20", "Admob_Native|Other|1|0.005|5", "SimBidder|Banner|2|0.003|1.5", "SimExchange|Interstitial|1|0.01|10"] },
+        { "ads_by_format", ["Rewarded|1|0.02|20", "Interstitial|1|0.01|10", "App open|1|0.005|5", "Banner|2|0.003|1.5"] },
+        { "ads_by_network", ["Admob_Native|Rewarded|1|0.02|20", "Admob_Native|App open|1|0.005|5", "SimBidder|Banner|2|0.003|1.5", "SimExchange|Interstitial|1|0.01|10"] },
         // players | total | mean | median | p90 (0.002 + 0.9 x 0.034) | max
         { "revenue_per_player", ["2|0.038|0.019|0.019|0.0326|0.036"] },
-        // the app-open impression came before any level start
-        { "revenue_by_band", ["0: before level 1|1|0.005||", "1: levels 1-30|4|0.033|2|0.0165"] },
+        // the app-open impression came before any level start; band 1 has four player-levels (alpha 1-3, beta 1)
+        { "revenue_by_band", ["0: before level 1|1|0.005|||", "1: levels 1-30|4|0.033|2|0.0165|0.00825"] },
         // players | runs | minutes (60 + 30 + 22 s) | interstitials | per minute
         { "interstitials_per_minute", ["2|3|1.9|1|0.536"] },
     };

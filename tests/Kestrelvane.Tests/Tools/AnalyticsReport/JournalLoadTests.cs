@@ -50,6 +50,35 @@ public sealed class JournalLoadTests : IDisposable
         Assert.Contains('\uFFFD', unreadable.Texts("text")[0]);
     }
 
+    public static TheoryData<string, string[], string[]> OddLines => new()
+    {
+        // text of the file | loaded line numbers | unreadable line numbers
+        { "{0}\n   \n\t\r\n{1}\n", ["1", "2"], [] }, // lines of white space are no lines
+        { "{0}\r\n{1}", ["1", "2"], [] }, // Windows line ends, no line feed after the last line
+        { "{0}\n\"text\"\n[1, 2]\n{{}}\n{1}\n", ["1", "5"], ["2", "3", "4"] }, // JSON, but no object with a time, service and call
+        { "{0} {1}\n{1}\n", ["2"], ["1"] }, // two objects on one line
+        { "{0}\n{{\"time\":\"yesterday\",\"service\":\"main\",\"call\":\"LogEvent\"}}\n", ["1"], ["2"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(OddLines))]
+    public void LinesAreNumberedAsTheFileHoldsThemAndWhatCannotBeReadIsKeptWithItsNumber(string text, string[] loaded, string[] unreadable)
+    {
+        string content = string.Format(System.Globalization.CultureInfo.InvariantCulture, text, Encoding(Line(0)), Encoding(Line(1)));
+        WriteJournal("player", "main.jsonl", [System.Text.Encoding.UTF8.GetBytes(content)[..^(content.EndsWith('\n') ? 1 : 0)]]);
+        // A second file after it: its numbers must start at 1 again, whatever the first held.
+        WriteJournal("player", "progression.jsonl", [Line(5), Line(6)]);
+
+        using JournalDatabase database = JournalDatabase.Create(null);
+        database.Load(JournalFile.Find(_folder.Combine("player")));
+
+        Assert.Equal(loaded, database.Query("SELECT line FROM journal_events WHERE parse_filename(file) = 'main.jsonl' ORDER BY line").Texts("line"));
+        Assert.Equal(["1", "2"], database.Query("SELECT line FROM journal_events WHERE parse_filename(file) = 'progression.jsonl' ORDER BY line").Texts("line"));
+        Assert.Equal(unreadable, database.Query("SELECT line FROM unreadable_lines ORDER BY line").Texts("line"));
+    }
+
+    private static string Encoding(byte[] line) => System.Text.Encoding.UTF8.GetString(line);
+
     private void WriteJournal(string player, string file, byte[][] lines)
     {
         string analytics = _folder.Combine(player, "analytics");

@@ -26,8 +26,10 @@ public sealed partial class ReportCommandTests
             Assert.Contains($"<section id=\"{section}\">", html, StringComparison.Ordinal);
         }
 
-        // Seven charts, each an inline SVG drawing with its axis text: funnel, time, two of advertising, revenue per player, per band, hints.
-        Assert.Equal(7, SvgElement().Count(html));
+        // Eight charts, each an inline SVG drawing with its axis text: two of the funnel, time, two of advertising, revenue per player, per band, hints.
+        Assert.Equal(8, SvgElement().Count(html));
+        // The fixture's one hint was given: one series of hints, and the note says why.
+        Assert.Contains("Every hint asked for was given.", html, StringComparison.Ordinal);
         Assert.Contains(">\n\t\t\tLevel\n\t", html, StringComparison.Ordinal);
         Assert.Contains("<tr class=\"flagged\"><td>2</td>", html, StringComparison.Ordinal);
         // Beta won level 1 and went no further; alpha's level 3 is the last started, so it is not counted as lost.
