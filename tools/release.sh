@@ -92,6 +92,12 @@ for rid in "${rids[@]}"; do
     find "$folder" -maxdepth 1 \( -name '*.pdb' -o -name '*.dbg' \) -delete
 
     case $rid in
+        win-*)
+            # The Windows build's files stay apart (see the project file), so the runtime pack's debugger
+            # and crash-dump libraries and its alternative garbage collectors come along; nothing a
+            # player runs loads them.
+            rm -f "$folder"/mscordaccore*.dll "$folder"/mscordbi.dll "$folder"/Microsoft.DiaSymReader.Native.*.dll "$folder"/clrgc.dll "$folder"/clrgcexp.dll "$folder"/createdump.exe
+            ;;
         osx-*)
             arch=$([ "$rid" = osx-arm64 ] && echo arm64 || echo x86_64)
             for library in "$folder"/*.dylib; do
