@@ -138,7 +138,7 @@ public static class LevelDataLoader
             throw new InvalidDataException($"{where}: the assist's tolerances ({precise.ToString(CultureInfo.InvariantCulture)} .. {relaxed.ToString(CultureInfo.InvariantCulture)}) do not hold \"shapeMatchTolerance\" {tolerance.ToString(CultureInfo.InvariantCulture)} between them");
         }
 
-        return new Levels { levelNumber = levelNumber, name = name, shapeMatchTolerance = tolerance, preciseTolerance = precise, relaxedTolerance = relaxed, targetShapeObjects = [], targetShapePoints = points };
+        return new Levels { levelNumber = levelNumber, name = name, shapeMatchTolerance = tolerance, preciseTolerance = precise, relaxedTolerance = relaxed, targetShapePoints = points };
     }
 
     /// <summary>An optional tolerance of the drawing assist; 0 when absent (the level's own is used).</summary>

@@ -5,28 +5,52 @@ namespace Kestrelvane.Game.Content;
 
 /// <summary>
 /// Makes each level picture (an SVG under "Level Complete/" or "Level InComplete/") an object
-/// template: a sprite laid out on the level plane by the one world mapping all levels share.
+/// template: a sprite laid out on the level plane by the one world mapping all levels share, and
+/// hands out a level's two pictures, the placeholder standing in for one that is missing or broken.
 /// </summary>
 internal static class LevelPictures
 {
     public const string CompleteFolder = "Level Complete/";
     public const string IncompleteFolder = "Level InComplete/";
 
+    /// <summary>Shown in place of a level picture that is missing or broken, so the level stays playable.</summary>
+    public const string MissingPicturePath = "UI/missing-picture";
+
     /// <summary>Drawn above the background and below the hint markers and the stroke.</summary>
     public const int SortingOrder = 0;
 
     public static void Register(ResourceStore store, DeviceLog log)
     {
-        if (PictureTemplate(store, Gameplay.GameManager.MissingPicturePath, log, brokenStandIn: null) is not { } placeholder)
+        if (PictureTemplate(store, MissingPicturePath, log, brokenStandIn: null) is not { } placeholder)
         {
-            string message = $"The placeholder picture {Gameplay.GameManager.MissingPicturePath} under {store.ResourcesRoot} is missing or broken.";
+            string message = $"The placeholder picture {MissingPicturePath} under {store.ResourcesRoot} is missing or broken.";
             log.Error(message);
             throw new AssetException(message);
         }
 
-        store.RegisterTemplate(Gameplay.GameManager.MissingPicturePath, placeholder);
+        store.RegisterTemplate(MissingPicturePath, placeholder);
         store.RegisterTemplateFolder(CompleteFolder, name => PictureTemplate(store, CompleteFolder + name, log, placeholder));
         store.RegisterTemplateFolder(IncompleteFolder, name => PictureTemplate(store, IncompleteFolder + name, log, placeholder));
+    }
+
+    /// <summary>The finished picture of the level named <paramref name="name"/>.</summary>
+    public static ObjectTemplate Complete(string name) => Template(CompleteFolder + name);
+
+    /// <summary>The picture with the part missing that the player draws.</summary>
+    public static ObjectTemplate Incomplete(string name) => Template(IncompleteFolder + name);
+
+    /// <summary>A broken picture is already the placeholder (said at its first load); a missing one becomes it here, with an error line.</summary>
+    private static ObjectTemplate Template(string path)
+    {
+        try
+        {
+            return Resources.Load<ObjectTemplate>(path);
+        }
+        catch (ResourceNotFoundException ex)
+        {
+            Log.Error($"Missing level picture '{path}': {ex.Message}");
+            return Resources.Load<ObjectTemplate>(MissingPicturePath);
+        }
     }
 
     /// <summary>

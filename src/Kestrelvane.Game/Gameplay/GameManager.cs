@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Kestrelvane.Game.Advertising;
 using Kestrelvane.Game.Analytics;
+using Kestrelvane.Game.Content;
 using Kestrelvane.Game.Economy;
 using Kestrelvane.Game.Feedback;
 using Kestrelvane.Platform.Engine;
@@ -15,9 +16,6 @@ namespace Kestrelvane.Game.Gameplay;
 /// </summary>
 internal sealed class GameManager : Behaviour
 {
-    /// <summary>Shown when a level's picture template is missing, so the level stays playable.</summary>
-    public const string MissingPicturePath = "UI/missing-picture";
-
     /// <summary>Seconds of the win (the check mark's second and its fade, the confetti) before the rating prompt may cover it.</summary>
     public const float RatePromptDelaySeconds = 1.5f;
 
@@ -101,8 +99,8 @@ internal sealed class GameManager : Behaviour
         progressText?.Text = IsReplay
             ? Texts.Get("gallery.replay")
             : Texts.Format("level.progress", (PlayedIndex + 1).ToString(CultureInfo.InvariantCulture), _playedSet!.levels.Length.ToString(CultureInfo.InvariantCulture));
-        completeImage = SceneObject.Instantiate(LoadPicture("Level Complete/" + level.name));
-        incompleteImage = SceneObject.Instantiate(LoadPicture("Level InComplete/" + level.name));
+        completeImage = SceneObject.Instantiate(LevelPictures.Complete(level.name));
+        incompleteImage = SceneObject.Instantiate(LevelPictures.Incomplete(level.name));
         if (completeImage.ActiveSelf)
         {
             completeImage.SetActive(false);
@@ -404,18 +402,5 @@ internal sealed class GameManager : Behaviour
     {
         _ = CurrentLevelRecord;
         return Math.Min(levelDataA!.levels.Length, _playedSet!.levels.Length);
-    }
-
-    private static ObjectTemplate LoadPicture(string path)
-    {
-        try
-        {
-            return Resources.Load<ObjectTemplate>(path);
-        }
-        catch (ResourceNotFoundException ex)
-        {
-            Log.Error($"Missing level picture '{path}': {ex.Message}");
-            return Resources.Load<ObjectTemplate>(MissingPicturePath);
-        }
     }
 }
