@@ -77,12 +77,16 @@ internal sealed class DesktopRemoteConfig : IRemoteConfig, IDisposable
         _throttle.Record(now);
         Info = Info with { LastFetchStatus = LastFetchStatus.Pending };
         Dictionary<string, string> values;
+        Task<Dictionary<string, string>> read = Task.Run(_source.ReadAsync);
         try
         {
-            values = await Task.Run(_source.ReadAsync).WaitAsync(_timeout, _clock);
+            values = await read.WaitAsync(_timeout, _clock);
         }
         catch (TimeoutException)
         {
+            // The read given up on may still fail later; that failure is taken here, as the time-out
+            // already said what the player needs, instead of being left for no one.
+            _ = read.ContinueWith(static late => late.Exception, CancellationToken.None, TaskContinuationOptions.OnlyOnFaulted | TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
             throw Fail(new RemoteConfigException($"The source has not answered within {_timeout.TotalSeconds:0.###} seconds."));
         }
         catch (Exception e)

@@ -160,6 +160,23 @@ public sealed class DesktopRemoteConfigTests
         // The time-out is longer than the session waits in wall time: only the configuration's clock can end it.
         var listener = new TcpListener(IPAddress.Loopback, 0);
         listener.Start();
+        string port = ((IPEndPoint)listener.LocalEndpoint).Port.ToString(CultureInfo.InvariantCulture);
+
+        // The read given up on at the time-out fails later, when the listener goes; nobody may be left
+        // owing that failure, or the game would stop on it as on any exception no one saw.
+        var unseen = new List<Exception>();
+        void Unobserved(object? sender, UnobservedTaskExceptionEventArgs e)
+        {
+            if (e.Exception.ToString().Contains($"127.0.0.1:{port}/", StringComparison.Ordinal))
+            {
+                lock (unseen)
+                {
+                    unseen.Add(e.Exception);
+                }
+            }
+        }
+
+        TaskScheduler.UnobservedTaskException += Unobserved;
         try
         {
             var clock = new FakeTimeProvider(new DateTimeOffset(2026, 5, 1, 12, 0, 0, TimeSpan.Zero));
@@ -180,9 +197,20 @@ public sealed class DesktopRemoteConfigTests
             Assert.Equal(60, GlobalConstant.AdFrequencyTime);
             session.TraceOutline();
             Assert.True(session.Drawing.isLevelDone);
+
+            listener.Stop();
+            for (int i = 0; i < 20; i++)
+            {
+                Thread.Sleep(50);
+                GC.Collect();
+                GC.WaitForPendingFinalizers();
+            }
+
+            Assert.Empty(unseen);
         }
         finally
         {
+            TaskScheduler.UnobservedTaskException -= Unobserved;
             listener.Stop();
         }
     }
