@@ -65,8 +65,9 @@ SETTINGS join_use_nulls = 1;
 
 -- Paid ad impressions: the JSON-event service gets one revenue record for every one of them,
 -- whether or not the main service was ready. The level is the one the player last started.
+-- The revenue record has no ad type for app-open ads and says Other: they are named as what they are.
 INSERT INTO ad_impressions_local
-SELECT player, event_us, ad_type, ad_network, ad_revenue, ad_placement_name,
+SELECT player, event_us, if(ad_type = 'Other', 'App open', ad_type) AS ad_type, ad_network, ad_revenue, ad_placement_name,
        if(mark = 0, CAST(NULL AS Nullable(Int32)), toNullable(tupleElement(marks[mark], 2))) AS level
 FROM (
     SELECT player, event_us, ad_type, ad_network, ad_revenue, ad_placement_name, marks,
