@@ -1,6 +1,8 @@
 using Kestrelvane.Game.Gameplay;
 using Kestrelvane.Game.Shell;
 using Kestrelvane.Platform.Engine;
+using Kestrelvane.Platform.Services;
+using Kestrelvane.Platform.Services.AdSimulation;
 using Kestrelvane.Platform.Text;
 using Kestrelvane.Tests.Platform;
 
@@ -78,5 +80,28 @@ public sealed class LanguageChoiceTests
                 Environment.SetEnvironmentVariable(variables[i], saved[i]);
             }
         }
+    }
+
+    [Fact]
+    public void ALanguagePickedWhileABannerShowsReachesTheBannerToo()
+    {
+        using var session = new GameSession(
+            arrange: s => File.WriteAllText(
+                Path.Combine(s.DataDirectory, DataFolder.SettingsFileName),
+                """{"ads": {"mediation": {"fillRate": 1, "errorRate": 0}, "network": {"fillRate": 1, "errorRate": 0} } }"""),
+            language: "en",
+            desktopAds: true);
+        BannerTestAd? Banner() => session.Host.Runtime.Model.Overlays.OfType<BannerTestAd>().FirstOrDefault(b => b.IsVisible);
+        IClosableOverlay? AppOpenAd() => session.Host.Runtime.Model.Overlays.OfType<IClosableOverlay>().FirstOrDefault(o => o.IsVisible && o.Order >= 1000);
+        Assert.True(session.Host.RunUntil(() => AppOpenAd()?.CloseControl is not null, 20.0), "No app-open ad was shown.");
+        session.Host.Tap(session.Host.Runtime.Display.CanvasToScreen(AppOpenAd()!.CloseControl!.Value.Center));
+        session.StartLevel();
+        Assert.True(session.Host.RunUntil(() => Banner() is not null, 20.0), "No test banner was shown.");
+        Assert.StartsWith("TEST BANNER", Banner()!.Label, StringComparison.Ordinal);
+
+        LanguageChoice.Choose(Languages.Find("de")!);
+        session.Host.RunSeconds(1.0);
+
+        Assert.StartsWith("TESTBANNER", Banner()!.Label, StringComparison.Ordinal);
     }
 }

@@ -19,7 +19,7 @@ internal sealed class SimulatedBannerView : IBannerView
         _network = network;
         _adUnit = adUnit;
         bool top = position is AdPosition.Top or AdPosition.TopLeft or AdPosition.TopRight;
-        _overlay = new BannerTestAd(runtime, BannerTestAd.Strip(top), Texts.Format("ad.test.banner", Texts.Get("ad.test.network")), OnClick) { Shown = true };
+        _overlay = new BannerTestAd(runtime, BannerTestAd.Strip(top), () => Texts.Format("ad.test.banner", Texts.Get("ad.test.network")), OnClick) { Shown = true };
     }
 
     public event Action? AdLoaded;

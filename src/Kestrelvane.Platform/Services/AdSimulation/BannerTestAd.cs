@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kestrelvane.Platform.Engine;
+using Kestrelvane.Platform.Text;
 
 namespace Kestrelvane.Platform.Services.AdSimulation;
 
@@ -13,17 +14,34 @@ internal sealed class BannerTestAd : IOverlay
 
     private readonly Rect _area;
     private readonly Action _onClick;
+    private readonly Func<string> _label;
+    private TextCatalogue? _labelLanguage;
+    private string _labelText = "";
 
-    public BannerTestAd(EngineRuntime runtime, Rect area, string label, Action onClick)
+    /// <param name="label">Makes the test ad's text; asked again when the player picks another language.</param>
+    public BannerTestAd(EngineRuntime runtime, Rect area, Func<string> label, Action onClick)
     {
         _area = area;
-        Label = label;
+        _label = label;
         _onClick = onClick;
         runtime.Model.Overlays.Add(this);
     }
 
-    /// <summary>The test ad's text: what it is and which network it came from.</summary>
-    public string Label { get; }
+    /// <summary>The test ad's text: what it is and which network it came from, in the language in use.</summary>
+    public string Label
+    {
+        get
+        {
+            // A banner outlives the scene: it is made once, and a language picked later reaches it here.
+            if (!ReferenceEquals(_labelLanguage, Texts.Current))
+            {
+                _labelLanguage = Texts.Current;
+                _labelText = _label();
+            }
+
+            return _labelText;
+        }
+    }
 
     /// <summary>The game asked for it to be shown.</summary>
     public bool Shown { get; set; }

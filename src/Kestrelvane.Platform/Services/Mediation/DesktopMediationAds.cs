@@ -151,7 +151,7 @@ internal sealed class DesktopMediationAds : IMediationAds
     {
         DestroyBanner(adUnit);
         MediationAdView? view = null;
-        var overlay = new BannerTestAd(_runtime, area, Texts.Format(format == "MREC" ? "ad.test.medium-rectangle" : "ad.test.banner", Texts.Get("ad.test.mediation")), () => ClickView(view!));
+        var overlay = new BannerTestAd(_runtime, area, () => Texts.Format(format == "MREC" ? "ad.test.medium-rectangle" : "ad.test.banner", Texts.Get("ad.test.mediation")), () => ClickView(view!));
         view = new MediationAdView(adUnit, format, overlay, events);
         _views[adUnit] = view;
         LoadView(view);
