@@ -43,6 +43,9 @@ internal sealed class GameManager : Behaviour
     /// <summary>Shows how far the player is in the set ("12 / 106"), or that the level is a replay.</summary>
     public UIText? progressText;
 
+    /// <summary>Shown with the hint's markers: how to draw (hold the pointer down and trace them in one stroke).</summary>
+    public SceneObject? hintCaption;
+
     /// <summary>Offered after <see cref="SkipAfterMisses"/> misses: passes the level for a rewarded ad.</summary>
     public SceneObject? skipButton;
 
@@ -133,6 +136,7 @@ internal sealed class GameManager : Behaviour
         }
 
         skipButton?.SetActive(false);
+        hintCaption?.SetActive(false);
         if (_isRateLevel)
         {
             _ratePrompt = StartTask(RatePromptAfterTheWin());
@@ -388,6 +392,10 @@ internal sealed class GameManager : Behaviour
         HintTaken = true;
         hintHand?.SetActive(false);
         hintButton?.SetActive(false);
+
+        // The markers say where; the caption says how: drawing is done with the pointer, in one stroke.
+        currentTutorial?.SetActive(false);
+        hintCaption?.SetActive(true);
         foreach (System.Numerics.Vector3 point in CurrentLevelRecord.targetShapePoints)
         {
             hintPoints.Add(SceneObject.Instantiate(hintPointTemplate!, point, System.Numerics.Quaternion.Identity));

@@ -65,6 +65,9 @@ internal static class GameScene
         flow.nextLevelButton = next.SceneObject;
 
         flow.confettiParticle = Confetti(canvas.Transform);
+        UIText hintCaption = Ui.Label(canvas.Transform, "HintHowToDraw", Texts.Get("hint.how_to_draw"), 50f, Anchor.Top, new Vector2(0f, -350f), new Vector2(960f, 150f), Palette.Ink, active: false);
+        hintCaption.OutlineColor = Color.White;
+        flow.hintCaption = hintCaption.SceneObject;
         flow.tutorial1 = Tutorial(canvas.Transform, "Tutorial1", Texts.Get("tutorial.draw"));
         flow.tutorial2 = Tutorial(canvas.Transform, "Tutorial2", Texts.Get("tutorial.trace"));
 

@@ -112,6 +112,23 @@ public sealed class KeyboardRunTests
     }
 
     [Fact]
+    public void AGrantedHintSaysHowToDrawInPlaceOfTheTutorialUntilTheWin()
+    {
+        using var session = new GameSession();
+        GameManager flow = session.StartLevel();
+        Assert.True(flow.tutorial1!.ActiveSelf);
+        Assert.False(flow.hintCaption!.ActiveSelf);
+
+        session.Press(flow.hintButton!);
+        ZR.Controller.Instance!.ActionVideo(true);
+        Assert.Equal((true, false), (flow.hintCaption.ActiveSelf, flow.tutorial1.ActiveSelf));
+        Assert.Equal(Kestrelvane.Platform.Text.Texts.Get("hint.how_to_draw"), flow.hintCaption.GetComponent<UIText>()!.Text);
+
+        session.TraceOutline();
+        Assert.False(flow.hintCaption.ActiveSelf);
+    }
+
+    [Fact]
     public void ADialogOnTopTakesTheKeysAndEnterPressesItsFocusedControl()
     {
         using var session = new GameSession();
