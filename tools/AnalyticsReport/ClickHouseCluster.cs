@@ -120,7 +120,6 @@ internal sealed partial class ClickHouseCluster : IReportQueries, IDisposable
             long number = 0;
             for (int start = 0; start < content.Length;)
             {
-                number++;
                 int end = Array.IndexOf(content, (byte)'\n', start);
                 end = end < 0 ? content.Length : end;
                 ReadOnlySpan<byte> line = content.AsSpan(start, end - start);
@@ -129,6 +128,8 @@ internal sealed partial class ClickHouseCluster : IReportQueries, IDisposable
                 {
                     continue;
                 }
+
+                number++;
 
                 if (!JournalLine.TryWriteEvent(line, player, file.Path, number, events.Writer))
                 {
@@ -178,8 +179,11 @@ internal sealed partial class ClickHouseCluster : IReportQueries, IDisposable
 
     public void Dispose() => _http.Dispose();
 
-    /// <summary>Only spaces, as the DuckDB load trims them: such a line is no line at all.</summary>
-    private static bool IsBlank(ReadOnlySpan<byte> line) => line.Trim((byte)' ').IsEmpty;
+    /// <summary>
+    /// Nothing but JSON white space (space, tab, carriage return): no line at all, neither loaded nor
+    /// numbered, as in the DuckDB load, whose lines are numbered among the others.
+    /// </summary>
+    private static bool IsBlank(ReadOnlySpan<byte> line) => line.IndexOfAnyExcept(" \t\r"u8) < 0;
 
     private void ExpectRows(string table, long sent)
     {

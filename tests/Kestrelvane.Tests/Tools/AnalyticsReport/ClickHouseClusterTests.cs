@@ -63,6 +63,53 @@ public sealed class ClickHouseClusterTests : IClassFixture<ClickHouseClusterTest
         Assert.Contains("The ClickHouse database report_command already exists", errors.ToString(), StringComparison.Ordinal);
     }
 
+    /// <summary>Lines at the edges of the reading rules: the cluster's reader must keep, number and reject exactly what DuckDB's does.</summary>
+    [ClickHouseFact]
+    public void LinesAtTheEdgesOfTheReadingRulesAreReadAsDuckDbReadsThem()
+    {
+        using var folder = new Kestrelvane.Tests.Platform.TemporaryFolder();
+        string player = folder.Combine("edge");
+        Directory.CreateDirectory(Path.Combine(player, "analytics"));
+        static string Event(string time, string call, string args) => $"{{\"time\":\"{time}\",\"service\":\"main\",\"call\":\"{call}\",\"args\":{args}}}";
+        string[] lines =
+        [
+            Event("2026-12-20T10:00:00.1234567Z", "CheckAndFixDependencies", "{\"status\":\"Available\"}"),
+            "   ",
+            Event("2026-12-20T10:00:01Z", "NewProgressionEvent", "{\"status\":1,\"progression\":\"x\"}") + "\r",
+            Event("2026-12-20T10:00:02Z", "ReportAdRevenue", "{\"adRevenue\":\"abc\",\"adType\":\"Banner\"}"),
+            Event("2026-12-20T10:00:03Z", "ReportAdRevenue", "{\"adRevenue\":\"0.5\",\"adType\":5}"),
+            "[1,2]",
+            "{\"time\":\"not a time\",\"service\":\"main\",\"call\":\"LogEvent\"}",
+            Event("2026-12-20T10:00:04Z", "LogEvent", "{\"name\":\"before the damaged byte\"}"),
+            Event("2026-12-20T10:00:06Z", "LogEvent", "null"),
+            "{\"time\":\"2026-12-20T10:00:07Z\",\"service\":\"main\",\"call\":\"LogEvent\",\"extra\":1,\"args\":{\"name\":\"\u00fcn\u00efc\u00f6d\u00e9 \\\"q\\\" \\\\ tab\\t\"}}",
+            Event("2026-12-20T10:00:08Z", "LogEvent", "{\"status\":true,\"progression\":\" 7 \"}"),
+            "\t",
+            Event("2026-12-20T10:00:09Z", "LogEvent", "{\"name\":\"last, without a line feed\"}"),
+        ];
+        string journal = Path.Combine(player, "analytics", "main.jsonl");
+        using (var file = File.Create(journal))
+        {
+            file.Write(System.Text.Encoding.UTF8.GetBytes(string.Join('\n', lines[..8]) + "\n"));
+            file.Write([.. "{\"time\":\"2026-12-20T10:00:05Z\",\"service\":\"main\",\"call\":\"LogEvent\",\"args\":{\"name\":\""u8, 0xFF, .. "\"}}\n"u8]);
+            file.Write(System.Text.Encoding.UTF8.GetBytes(string.Join('\n', lines[8..])));
+        }
+
+        IReadOnlyList<JournalFile> files = JournalFile.Find(player);
+        using JournalDatabase duck = JournalDatabase.Create(null);
+        duck.Load(files);
+        using ClickHouseCluster cluster = ClickHouseCluster.Create(_loaded.Local.Shards, "edge_lines");
+        cluster.Load(files);
+
+        const string Columns = "line, service, call_name, name, status, progression, level, event_name, ad_revenue, ad_type";
+        Assert.Equal(
+            JournalDatabaseTests.Rows(duck.Query($"SELECT {Columns}, epoch_us(event_time) FROM journal_events ORDER BY line")),
+            JournalDatabaseTests.Rows(cluster.Query($"SELECT {Columns}, event_us FROM journal_events ORDER BY line")));
+        Assert.Equal(
+            JournalDatabaseTests.Rows(duck.Query("SELECT line, text FROM unreadable_lines ORDER BY line")),
+            JournalDatabaseTests.Rows(cluster.Query("SELECT line, text FROM unreadable_lines ORDER BY line")));
+    }
+
     [ClickHouseFact]
     public void AShardThatIsDownFailsTheLoadInsteadOfReportingTheOtherShardsPlayers()
     {
