@@ -7,16 +7,46 @@ internal sealed class ReportBuilder(IReportQueries database)
 {
     public IReadOnlyList<ReportSection> Build() =>
     [
+        Days(),
         Funnel(),
+        LevelAttempts(),
         LevelTime(),
         AdsByFormat(),
         AdsByNetwork(),
         RevenuePerPlayer(),
         RevenueByBand(),
+        RevenuePerLevel(),
         InterstitialsPerMinute(),
+        InterstitialGaps(),
         Hints(),
         Loaded(),
     ];
+
+    private ReportSection Days()
+    {
+        var section = new ReportSection("days", "Players and revenue per day",
+            "Per day (UTC) of play: the players active (DAU), their runs of the game and runs per player, the ad revenue and the revenue per active player (ARPDAU); then the spread of run lengths.");
+        section.Tables.Add(new ReportTable("Per day", Run(section, "daily"), MaxRows: 60));
+        section.Tables.Add(new ReportTable("Run length", Run(section, "session_length")));
+        return section;
+    }
+
+    private ReportSection LevelAttempts()
+    {
+        var section = new ReportSection("attempts", "Attempts per level",
+            "Per level: its attempts (starts) per player who started it, the share of attempts that did not end in the win, and hint requests per hundred attempts. The journals hold no strokes or misses, so misses per level cannot be counted from them.");
+        QueryResult rows = Run(section, "level_attempts");
+        // The last level anyone started is left out of the chart: its players are still on it, so
+        // its attempts are not won yet rather than failed, and its bar would flatten all the others.
+        int shown = Math.Max(0, rows.Rows.Count - 1);
+        section.Charts.Add(Charts.GroupedBars("Failed attempts and hints per level (the last level started left out)", "Level", "% of attempts", rows.Doubles("level")[..shown],
+        [
+            new ChartSeries("attempts not won", rows.Doubles("fail_pct")[..shown], Charts.Red),
+            new ChartSeries("hints asked", rows.Doubles("hint_rate_pct")[..shown], Charts.Orange),
+        ], counts: false));
+        section.Tables.Add(new ReportTable("Attempts per level", rows));
+        return section;
+    }
 
     private ReportSection Funnel()
     {
@@ -140,6 +170,25 @@ internal sealed class ReportBuilder(IReportQueries database)
         QueryResult rows = Run(section, "revenue_by_band");
         section.Charts.Add(Charts.CategoryBars("Revenue per level played in the band, per player (USD)", "USD", rows.Texts("band"), rows.Doubles("revenue_per_player_level_usd"), Charts.Orange));
         section.Tables.Add(new ReportTable("Revenue per level band", rows));
+        return section;
+    }
+
+    private ReportSection RevenuePerLevel()
+    {
+        var section = new ReportSection("revenue-level", "Revenue per level",
+            "Ad revenue while each level was being played, per player who started it, with the level's band.");
+        QueryResult rows = Run(section, "revenue_per_level");
+        section.Charts.Add(Charts.GroupedBars("Revenue per player, per level (USD)", "Level", "USD", rows.Doubles("level"),
+            [new ChartSeries("revenue per player", rows.Doubles("revenue_per_player_usd"), Charts.Green)], counts: false));
+        section.Tables.Add(new ReportTable("Revenue per level", rows));
+        return section;
+    }
+
+    private ReportSection InterstitialGaps()
+    {
+        var section = new ReportSection("interstitial-gaps", "Gaps between interstitials",
+            "Seconds between one player's consecutive interstitials within a run, by the band of the level the later one came on, against the band's pacing cap (the built-in default; the journals do not hold a value a remote configuration applied). A gap under the cap means the pacing let an interstitial through early.");
+        section.Tables.Add(new ReportTable("Interstitial gaps per band", Run(section, "interstitial_gaps")));
         return section;
     }
 

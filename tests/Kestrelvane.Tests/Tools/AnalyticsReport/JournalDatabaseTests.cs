@@ -28,6 +28,14 @@ public sealed class JournalDatabaseTests : IClassFixture<JournalDatabaseTests.Lo
         { "revenue_per_player", ["2|0.038|0.019|0.019|0.0326|0.036"] },
         // the app-open impression came before any level start; band 1 has four player-levels (alpha 1-3, beta 1)
         { "revenue_by_band", ["0: before level 1|1|0.005|||", "1: levels 1-30|4|0.033|2|0.0165|0.00825"] },
+        // day | active players | runs | runs per player | revenue | per active player
+        { "daily", ["2026-12-20|2|3|1.5|0.038|0.019"] },
+        // runs of 22, 30 and 60 s: percentiles between them
+        { "session_length", ["3|23.6|26|30|45|54|60"] },
+        // level | players | attempts | per player | attempts not won % | hints per 100 attempts: beta started level 1 twice
+        { "level_attempts", ["1|2|3|1.5|33.3|0", "2|1|1|1|0|100", "3|1|1|1|100|0"] },
+        // level | band | players | revenue | per player: the app-open impression came before any level
+        { "revenue_per_level", ["1|1: levels 1-30|2|0.003|0.0015", "2|1: levels 1-30|1|0.03|0.03", "3|1: levels 1-30|1|0|0"] },
         // players | runs | minutes (60 + 30 + 22 s) | interstitials | per minute
         { "interstitials_per_minute", ["2|3|1.9|1|0.536"] },
     };

@@ -77,6 +77,27 @@ public sealed class JournalLoadTests : IDisposable
         Assert.Equal(unreadable, database.Query("SELECT line FROM unreadable_lines ORDER BY line").Texts("line"));
     }
 
+    [Fact]
+    public void InterstitialGapsAreMeasuredWithinARunAndHeldAgainstTheCapOfTheLaterOnesBand()
+    {
+        static string At(string time, string service, string call, string args) =>
+            $"{{\"time\":\"2026-12-20T{time}Z\",\"service\":\"{service}\",\"call\":\"{call}\",\"args\":{{{args}}}}}";
+        static string Start(string time, int level) => At(time, "progression", "NewProgressionEvent", $"\"status\":1,\"progression\":\"{level}\"");
+        static string Interstitial(string time) => At(time, "json-event", "ReportAdRevenue", "\"adRevenue\":0.01,\"adType\":\"Interstitial\",\"adNetwork\":\"n\"");
+        string dependencies = "\"status\":\"Available\"";
+        WriteJournal("player", "main.jsonl", [.. new[] { At("10:00:00", "main", "CheckAndFixDependencies", dependencies), At("10:05:00", "main", "CheckAndFixDependencies", dependencies) }.Select(System.Text.Encoding.UTF8.GetBytes)]);
+        WriteJournal("player", "progression.jsonl", [.. new[] { Start("10:00:01", 1), Start("10:01:06", 2), Start("10:01:21", 31), Start("10:05:01", 31) }.Select(System.Text.Encoding.UTF8.GetBytes)]);
+        // 15 s on level 2 (cap 60), 70 s later on level 31 (cap 40); the one of the second run follows no other in its run.
+        WriteJournal("player", "json-events.jsonl", [.. new[] { Interstitial("10:01:05"), Interstitial("10:01:20"), Interstitial("10:02:30"), Interstitial("10:06:00") }.Select(System.Text.Encoding.UTF8.GetBytes)]);
+
+        using JournalDatabase database = JournalDatabase.Create(null);
+        database.Load(JournalFile.Find(_folder.Combine("player")));
+
+        Assert.Equal(
+            ["1: levels 1-30|60|1|15|15|15|100", "2: levels 31-50|40|1|70|70|70|0"],
+            JournalDatabaseTests.Rows(database.Query(SqlScript.Read("interstitial_gaps"))));
+    }
+
     private static string Encoding(byte[] line) => System.Text.Encoding.UTF8.GetString(line);
 
     private void WriteJournal(string player, string file, byte[][] lines)

@@ -1,0 +1,21 @@
+-- Per day (UTC) of play: the players active that day (DAU), their runs of the game, runs per
+-- active player, the ad revenue of the day and the revenue per active player (ARPDAU).
+WITH active AS (
+    SELECT CAST(started_at AS DATE) AS day, count(DISTINCT player) AS players, count(*) AS runs
+    FROM sessions
+    GROUP BY day
+),
+revenue AS (
+    SELECT CAST(event_time AS DATE) AS day, sum(ad_revenue) AS revenue
+    FROM ad_impressions
+    GROUP BY day
+)
+SELECT strftime(a.day, '%Y-%m-%d') AS day,
+       a.players AS dau,
+       a.runs,
+       round(a.runs / a.players, 2) AS runs_per_player,
+       round(coalesce(r.revenue, 0), 4) AS revenue_usd,
+       round(coalesce(r.revenue, 0) / a.players, 5) AS arpdau_usd
+FROM active a
+LEFT JOIN revenue r ON r.day = a.day
+ORDER BY a.day

@@ -1,0 +1,16 @@
+-- Ad revenue per level (of the level being played), per player who started it, with its band.
+-- Impressions before the first level start belong to no level and are left out here.
+WITH players AS (
+    SELECT level, count(*) AS players FROM level_plays GROUP BY level
+),
+revenue AS (
+    SELECT level, sum(ad_revenue) AS revenue FROM ad_impressions WHERE level IS NOT NULL GROUP BY level
+)
+SELECT p.level,
+       CASE WHEN p.level <= 30 THEN '1: levels 1-30' WHEN p.level <= 50 THEN '2: levels 31-50' ELSE '3: levels 51+' END AS band,
+       p.players,
+       round(coalesce(r.revenue, 0), 4) AS revenue_usd,
+       round(coalesce(r.revenue, 0) / p.players, 5) AS revenue_per_player_usd
+FROM players p
+LEFT JOIN revenue r ON r.level = p.level
+ORDER BY p.level
