@@ -79,7 +79,7 @@ internal sealed class DailyRewardPanel : Behaviour
     /// <summary>Hours, minutes and seconds, led by whole days when there are any (a clock set back can make more than one).</summary>
     public static string Countdown(TimeSpan left) =>
         left.TotalDays >= 1
-            ? left.ToString(@"d\d\ hh\:mm\:ss", CultureInfo.InvariantCulture)
+            ? Texts.Plural("time.days", left.Days, left.Days, left.ToString(@"hh\:mm\:ss", CultureInfo.InvariantCulture))
             : left.ToString(@"hh\:mm\:ss", CultureInfo.InvariantCulture);
 
     protected override void OnEnabled()
