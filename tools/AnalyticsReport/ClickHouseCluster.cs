@@ -22,6 +22,9 @@ internal sealed partial class ClickHouseCluster : IReportQueries, IDisposable
     /// <summary>Rows are sent in bodies of about this size, so memory stays flat whatever the number of players.</summary>
     private const int BatchBytes = 8 << 20;
 
+    /// <summary>At most this many readers send at once: beyond it the two servers, not the reading, set the pace.</summary>
+    private const int MaxReaders = 8;
+
     private static readonly JsonWriterOptions RowOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     private readonly HttpClient _http;
@@ -111,6 +114,36 @@ internal sealed partial class ClickHouseCluster : IReportQueries, IDisposable
     public LoadSummary Load(IReadOnlyList<JournalFile> files)
     {
         var clock = Stopwatch.StartNew();
+        // Readers on several cores, each sending its own bodies; each file is read by one of them whole.
+        int readers = Math.Clamp(Environment.ProcessorCount, 1, MaxReaders);
+        (long Events, long Unreadable)[] read = new (long, long)[readers];
+        InParallel(Enumerable.Range(0, readers), reader =>
+            read[reader] = Send(files.Where((_, index) => index % readers == reader)));
+        long events = read.Sum(part => part.Events);
+        long unreadable = read.Sum(part => part.Unreadable);
+        ExpectRows("journal_events", events);
+        ExpectRows("unreadable_lines", unreadable);
+        InParallel(_shards, shard => RunScript(shard, "derive"));
+        clock.Stop();
+        return new LoadSummary(files.Select(file => file.DataDirectory).Distinct().Count(), files.Count, events, unreadable, clock.Elapsed);
+    }
+
+    /// <summary>Runs <paramref name="work"/> for each item at once; the first failure is the one reported.</summary>
+    private static void InParallel<T>(IEnumerable<T> items, Action<T> work)
+    {
+        try
+        {
+            Parallel.ForEach(items, work);
+        }
+        catch (AggregateException e) when (e.InnerExceptions.FirstOrDefault(inner => inner is ReportException or IOException or UnauthorizedAccessException) is { } first)
+        {
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(first);
+        }
+    }
+
+    /// <summary>Reads the lines of <paramref name="files"/> and sends them; how many rows went to each table.</summary>
+    private (long Events, long Unreadable) Send(IEnumerable<JournalFile> files)
+    {
         using var events = new RowBatch(this, "journal_events");
         using var unreadable = new RowBatch(this, "unreadable_lines");
         foreach (JournalFile file in files)
@@ -130,35 +163,25 @@ internal sealed partial class ClickHouseCluster : IReportQueries, IDisposable
                 }
 
                 number++;
-
-                if (!JournalLine.TryWriteEvent(line, player, file.Path, number, events.Writer))
-                {
-                    unreadable.Writer.WriteStartObject();
-                    unreadable.Writer.WriteString("player", player);
-                    unreadable.Writer.WriteString("file", file.Path);
-                    unreadable.Writer.WriteNumber("line", number);
-                    unreadable.Writer.WriteString("text", JournalLine.Shown(line));
-                    unreadable.Writer.WriteEndObject();
-                    unreadable.EndRow();
-                }
-                else
+                if (JournalLine.TryWriteEvent(line, player, file.Path, number, events.Writer))
                 {
                     events.EndRow();
+                    continue;
                 }
+
+                unreadable.Writer.WriteStartObject();
+                unreadable.Writer.WriteString("player", player);
+                unreadable.Writer.WriteString("file", file.Path);
+                unreadable.Writer.WriteNumber("line", number);
+                unreadable.Writer.WriteString("text", JournalLine.Shown(line));
+                unreadable.Writer.WriteEndObject();
+                unreadable.EndRow();
             }
         }
 
         events.Send();
         unreadable.Send();
-        ExpectRows("journal_events", events.Rows);
-        ExpectRows("unreadable_lines", unreadable.Rows);
-        foreach (Uri shard in _shards)
-        {
-            RunScript(shard, "derive");
-        }
-
-        clock.Stop();
-        return new LoadSummary(files.Select(file => file.DataDirectory).Distinct().Count(), files.Count, events.Rows, unreadable.Rows, clock.Elapsed);
+        return (events.Rows, unreadable.Rows);
     }
 
     public string FigureSql(string figure) => SqlScript.Read(SqlScript.ClickHouse + figure);
