@@ -70,7 +70,10 @@ internal sealed class OverlayRenderer
 
         if (!string.IsNullOrEmpty(shape.Text))
         {
-            painter.DrawLabel(shape.Text, area, shape.FontSize * scale, TextAlignment.Center, TextColor(shape), Color.Clear);
+            // The player's text size reaches the dialogs and ads too, as far as each text keeps inside its box.
+            float authored = shape.FontSize * scale;
+            float size = display.TextScale > 1f ? painter.FittingFontSize(shape.Text, area, authored * display.TextScale, authored) : authored;
+            painter.DrawLabel(shape.Text, area, size, TextAlignment.Center, TextColor(shape), Color.Clear);
         }
     }
 }

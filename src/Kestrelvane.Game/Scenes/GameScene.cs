@@ -65,7 +65,7 @@ internal static class GameScene
         flow.nextLevelButton = next.SceneObject;
 
         flow.confettiParticle = Confetti(canvas.Transform);
-        UIText hintCaption = Ui.Label(canvas.Transform, "HintHowToDraw", Texts.Get("hint.how_to_draw"), 50f, Anchor.Top, new Vector2(0f, -350f), new Vector2(960f, 150f), Palette.Ink, active: false);
+        UIText hintCaption = Ui.Label(canvas.Transform, "HintHowToDraw", Texts.Get("hint.how_to_draw"), 50f, Anchor.Top, new Vector2(0f, -350f), new Vector2(680f, 190f), Palette.Ink, active: false);
         hintCaption.OutlineColor = Color.White;
         flow.hintCaption = hintCaption.SceneObject;
         flow.tutorial1 = Tutorial(canvas.Transform, "Tutorial1", Texts.Get("tutorial.draw"));
@@ -226,7 +226,8 @@ internal static class GameScene
     /// <summary>A hand in the world that traces the outline, with a caption on the interface.</summary>
     private static SceneObject Tutorial(Transform canvas, string name, string captionText)
     {
-        UIText caption = Ui.Label(canvas, name + "Caption", captionText, 64f, Anchor.Top, new Vector2(0f, -330f), new Vector2(1000f, 90f), Palette.Ink, active: false);
+        // Between the two columns of menu buttons, so a larger text size never slides under them.
+        UIText caption = Ui.Label(canvas, name + "Caption", captionText, 64f, Anchor.Top, new Vector2(0f, -330f), new Vector2(680f, 90f), Palette.Ink, active: false);
         caption.OutlineColor = Color.White;
 
         var tutorial = new SceneObject(name, active: false);

@@ -36,6 +36,29 @@ public sealed class ReducedMotionTests
         Assert.False(miss.IsShowing);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void InHighContrastAMissIsMarkedWithACrossAsWellAsItsColour(bool highContrast)
+    {
+        using var session = new GameSession();
+        session.StartLevel();
+        AccessibilitySettings.HighContrast = highContrast;
+        MissFeedback miss = session.Drawing.missFeedback!;
+
+        session.TraceOutline(offset: new Vector3(1.5f, 0f, 0f));
+
+        Assert.Equal(highContrast, miss.cue!.ActiveSelf);
+        if (highContrast)
+        {
+            Vector3 centre = session.Drawing.currentLevelPoints.Aggregate(Vector3.Zero, (sum, p) => sum + p) / session.Drawing.currentLevelPoints.Count;
+            Assert.True(MathF.Abs(miss.cue.Transform.Position.X - (centre.X + 1.5f)) < 1f, "The cross marks the missed stroke.");
+        }
+
+        session.Host.RunSeconds(0.5);
+        Assert.False(miss.cue.ActiveSelf);
+    }
+
     /// <summary>The largest distance (world or canvas units, or scale) that the motion moved anything, over its run.</summary>
     private static float Movement(string motion, bool reducedMotion)
     {
