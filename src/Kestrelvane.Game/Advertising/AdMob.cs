@@ -20,10 +20,14 @@ internal sealed class AdMob : Behaviour, IAdSource
 {
     public string bannerID = "";
     public string collapsibleID = "";
+    [KeptForContract]
     public string bannerIDMed = "";
+    [KeptForContract]
     public string bannerIDHigh = "";
     public string interstitialID = "";
+    [KeptForContract]
     public string InterHighFloorID = "";
+    [KeptForContract]
     public string InterMediumFloorID = "";
     public string rewardedID = "";
     public string appOpenID = "";
@@ -32,6 +36,7 @@ internal sealed class AdMob : Behaviour, IAdSource
     /// <summary>The next resume comes back from one of the game's own full-screen ads: it shows no app-open ad.</summary>
     public bool isInterstialAdPresent;
 
+    [KeptForContract]
     public RequestFloorType FloorType;
     public BannerSize RectbannerSize;
     public AdPosition adPosition;
@@ -48,7 +53,9 @@ internal sealed class AdMob : Behaviour, IAdSource
     public UIEvent OnAdLoadedEvent = new();
     public UIEvent OnAdFailedToLoadEvent = new();
     public UIEvent OnAdOpeningEvent = new();
+    [KeptForContract]
     public UIEvent OnAdFailedToShowEvent = new();
+    [KeptForContract]
     public UIEvent OnUserEarnedRewardEvent = new();
     public UIEvent OnAdClosedEvent = new();
 
@@ -280,6 +287,7 @@ internal sealed class AdMob : Behaviour, IAdSource
         });
     }
 
+    [KeptForContract]
     public void ShowRewardedInterstitialAd()
     {
         if (rewardedInterstitialAd is null)
@@ -292,6 +300,7 @@ internal sealed class AdMob : Behaviour, IAdSource
             PrintStatus("Rewarded interstitial granded a reward: " + reward.Amount.ToString(CultureInfo.InvariantCulture)));
     }
 
+    [KeptForContract]
     public void RequestAndLoadRewardedInterstitialAd()
     {
         PrintStatus("Requesting Rewarded Interstitial ad.");

@@ -14,7 +14,8 @@ namespace Kestrelvane.Game.Advertising;
 /// </summary>
 internal sealed class AdsManager : Behaviour
 {
-    /// <summary>The mediation SDK key. The SDK is initialised without it; the scene sets the real one.</summary>
+    /// <summary>The mediation SDK key as the scene data names it; the desktop SDK starts without one, so nothing sets or reads it.</summary>
+    [KeptForContract]
     public string SdkKey = "gtD7fGUOv8fwNfBb0jXxUJR4QQAAabVVloZaXZxmCu1VShIqmArIntn9oX98WHgCtzC1uwB5FXZPf7stg7NvlE";
     public string simpleBannerAdUnitId = "ENTER_BANNER_AD_UNIT_ID_HERE";
     public string InterstitialAdUnitId = "5f0c1e2d3a4b6978";
@@ -137,6 +138,7 @@ internal sealed class AdsManager : Behaviour
 
     public void HideBanner() => Sdk.HideBanner(simpleBannerAdUnitId);
 
+    [KeptForContract]
     public void ToggleBannerVisibility()
     {
         if (_isBannerShowing)
@@ -159,8 +161,10 @@ internal sealed class AdsManager : Behaviour
 
     public bool IsBannerAdAvailable() => _isBannerReady;
 
+    [KeptForContract]
     public void InitializeMRecAds() => Sdk.CreateMRec(MRecAdUnitId, MediationAdPosition.TopLeft);
 
+    [KeptForContract]
     public void ToggleMRecVisibility()
     {
         if (isMRecShowing)
@@ -175,8 +179,10 @@ internal sealed class AdsManager : Behaviour
         isMRecShowing = !isMRecShowing;
     }
 
+    [KeptForContract]
     public void ShowMREC() => Sdk.ShowMRec(MRecAdUnitId);
 
+    [KeptForContract]
     public void HideMREC() => Sdk.HideMRec(MRecAdUnitId);
 
     public void InitializeInterstitialAds()

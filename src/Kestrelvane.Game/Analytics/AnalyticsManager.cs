@@ -46,6 +46,7 @@ internal sealed partial class AnalyticsManager : Behaviour
         GA_CustomScreenEvent(placement);
     }
 
+    [KeptForContract]
     public void CustomBtnEvent(string? placement)
     {
         FB_CustomBtnEvent(placement);

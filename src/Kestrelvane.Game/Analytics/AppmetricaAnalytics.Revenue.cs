@@ -12,6 +12,7 @@ namespace Kestrelvane.Game.Analytics;
 /// </summary>
 internal static partial class AppmetricaAnalytics
 {
+    [KeptForContract]
     public static void ReportRevenue_Admob(AdValue? admobAd, AdFormat format, string adUnit, string? PlacementName)
     {
         if (admobAd is null)
@@ -22,6 +23,7 @@ internal static partial class AppmetricaAnalytics
         Report(AnalyticsManager.AdmobRecord(admobAd, adUnit, GetAdType(format), AnalyticsManager.PlacementFor(isValidPlacementName(format), PlacementName)));
     }
 
+    [KeptForContract]
     public static void ReportRevenue_Applovin(MediationAdInfo? maxAd, AdFormat format, string? PlacementName)
     {
         if (maxAd is null)

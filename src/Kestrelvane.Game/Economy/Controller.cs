@@ -1,5 +1,8 @@
+using System.Globalization;
 using System.Text;
+using Kestrelvane.Game.Advertising;
 using Kestrelvane.Game.Analytics;
+using Kestrelvane.Game;
 using Kestrelvane.Platform.Engine;
 using Kestrelvane.Platform.Services.ProgressionAnalytics;
 
@@ -36,7 +39,8 @@ internal sealed class Controller : Behaviour
         set => Preferences.SetInt("EnergyAdCounter", value);
     }
 
-    public string GetGold => GetArrangeAmount(Gold.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    [KeptForContract]
+    public string GetGold => GetArrangeAmount(Gold.ToString(CultureInfo.InvariantCulture));
 
     public int Cash
     {
@@ -44,7 +48,8 @@ internal sealed class Controller : Behaviour
         set => Preferences.SetInt("Cash", value);
     }
 
-    public string GetCash => GetArrangeAmount(Cash.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    [KeptForContract]
+    public string GetCash => GetArrangeAmount(Cash.ToString(CultureInfo.InvariantCulture));
 
     public int RewardDayBonus
     {
@@ -52,6 +57,7 @@ internal sealed class Controller : Behaviour
         set => Preferences.SetInt("RewardDayBonus", value);
     }
 
+    [KeptForContract]
     public int StartScreen => 0;
 
     public int Progression
@@ -79,8 +85,8 @@ internal sealed class Controller : Behaviour
         customActionVideo = result;
         Preferences.SetString("RewardedAdPlacement", Placement);
         AnalyticsManager.instance?.VideoEvent(Placement);
-        Kestrelvane.Game.Advertising.AdsManager.Instance!.ShowRewardedAd();
-        Kestrelvane.Game.Advertising.AdsManager.ad_placement_name = Placement;
+        AdsManager.Instance!.ShowRewardedAd();
+        AdsManager.ad_placement_name = Placement;
     }
 
     /// <summary>Delivers a rewarded ad's result to the waiting screen.</summary>

@@ -1,5 +1,7 @@
 using Kestrelvane.Platform.Engine;
 
+using Kestrelvane.Game;
+
 namespace ZR;
 
 /// <summary>
@@ -18,6 +20,7 @@ internal sealed class DialogBox : Behaviour
     public UIImage? Icon;
     public Sprite? coinsIcon;
     public Sprite? LevelsIcon;
+    [KeptForContract]
     public int amountTemp;
 
     /// <summary>The answer callback of the latest <see cref="Show"/>; kept after it is called.</summary>

@@ -1,6 +1,9 @@
+using Kestrelvane.Game;
+
 namespace ZR;
 
 /// <summary>The icon kinds a dialog can carry.</summary>
+[KeptForContract]
 internal enum DialogBoxIconEnum
 {
     CoinsIcon = 0,

@@ -11,6 +11,7 @@ internal sealed class ShopItem : Behaviour
 {
     public PropTypes type;
     public int ItemIndex;
+    [KeptForContract]
     public bool IsEquipped;
     public bool IsUnlocked;
     public bool IsWatchVideoLock;

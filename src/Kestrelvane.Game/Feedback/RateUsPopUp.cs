@@ -22,6 +22,7 @@ internal sealed class RateUsPopUp : Behaviour
     /// <summary>Launches the dialog (the store page when it cannot be shown), which counts the game as rated.</summary>
     public void Submit() => StartTask(LaunchReview());
 
+    [KeptForContract]
     public void RateAndReview() => _requestTask = StartTask(RequestReview());
 
     protected override void OnFirstFrame() => _requestTask = StartTask(RequestReview());

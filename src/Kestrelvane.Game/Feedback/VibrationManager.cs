@@ -51,6 +51,7 @@ internal sealed class VibrationManager : Behaviour
         }
     }
 
+    [KeptForContract]
     public static void StopVibration()
     {
         if (VibrationOn)

@@ -6,6 +6,7 @@ namespace Kestrelvane.Game.Gameplay;
 /// An authoring command, "Pass": hands its sprites to the sprite renderers of its children, in
 /// child order. With no editor to offer the command, the debug key F9 runs it.
 /// </summary>
+[KeptForContract]
 internal sealed class AutoPassAssetReference : Behaviour
 {
     public const Key PassKey = Key.F9;

@@ -7,6 +7,7 @@ namespace Kestrelvane.Game.Gameplay;
 /// A drawing tool: while the primary mouse button is held it records a line, and on release it
 /// places copies of an object at even arc-length spacing along it.
 /// </summary>
+[KeptForContract]
 internal sealed class ClickToPlace : Behaviour
 {
     public ObjectTemplate? objectToPlace;
@@ -99,6 +100,7 @@ internal sealed class ClickToPlace : Behaviour
         }
     }
 
+    [KeptForContract]
     public void DeleteAllPlacedObjects()
     {
         foreach (SceneObject placed in placedObjects)

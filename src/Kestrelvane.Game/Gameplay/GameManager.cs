@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using System.Numerics;
 using Kestrelvane.Game.Advertising;
 using Kestrelvane.Game.Analytics;
 using Kestrelvane.Game.Content;
@@ -75,6 +76,7 @@ internal sealed class GameManager : Behaviour
 
     private static bool IsGameRated => Preferences.GetInt(GameConstants.IsGameRatedPref, 0) != 0;
 
+    [KeptForContract]
     public void UpdateGameState(GameState NewState)
     {
         switch (NewState)
@@ -396,9 +398,9 @@ internal sealed class GameManager : Behaviour
         // The markers say where; the caption says how: drawing is done with the pointer, in one stroke.
         currentTutorial?.SetActive(false);
         hintCaption?.SetActive(true);
-        foreach (System.Numerics.Vector3 point in CurrentLevelRecord.targetShapePoints)
+        foreach (Vector3 point in CurrentLevelRecord.targetShapePoints)
         {
-            hintPoints.Add(SceneObject.Instantiate(hintPointTemplate!, point, System.Numerics.Quaternion.Identity));
+            hintPoints.Add(SceneObject.Instantiate(hintPointTemplate!, point, Quaternion.Identity));
         }
     }
 

@@ -3,6 +3,7 @@ using Kestrelvane.Platform.Engine;
 namespace Kestrelvane.Game.Gameplay;
 
 /// <summary>Moves a particle effect with the first finger; it takes no part in drawing.</summary>
+[KeptForContract]
 internal sealed class ParticleFollow : Behaviour
 {
     public ParticleSystem? particle;

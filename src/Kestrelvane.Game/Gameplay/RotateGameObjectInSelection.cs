@@ -4,6 +4,7 @@ using Kestrelvane.Platform.Engine;
 namespace Kestrelvane.Game.Gameplay;
 
 /// <summary>Turns its object about the vertical axis: steadily by itself, and with the pointer while dragged.</summary>
+[KeptForContract]
 internal sealed class RotateGameObjectInSelection : Behaviour
 {
     /// <summary>Degrees per second of one unit of <see cref="autoSensitivityX"/>.</summary>

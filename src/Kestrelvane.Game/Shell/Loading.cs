@@ -4,6 +4,8 @@ using Kestrelvane.Game.Advertising;
 using Kestrelvane.Game.Analytics;
 using Kestrelvane.Platform.Engine;
 
+using Kestrelvane.Game;
+
 namespace ZR;
 
 /// <summary>
@@ -27,6 +29,7 @@ internal sealed class Loading : Behaviour
     public bool IsAdShown;
     public bool appOpenCallStopper;
 
+    [KeptForContract]
     public void SetScreen(string _target) => target = _target;
 
     public void OnSceneLoad()

@@ -43,6 +43,7 @@ public sealed class TargetOutline
     public bool IsClosed { get; }
 
     /// <summary>The points in drawing order; a closed outline ends on its start again.</summary>
+    [KeptForContract]
     public IReadOnlyList<Vector3> Waypoints => _waypoints;
 
     public Vector3 Min { get; }
