@@ -2,7 +2,8 @@
 -- hard when its median or its 90th percentile is more than 1.5 times the mean of the same figure
 -- over up to two levels on either side: most players, or the slowest tenth, take much longer there.
 -- The percentiles interpolate between the two nearest of the sorted times; the neighbours are
--- slices of the levels' sorted array (this server has no window functions).
+-- slices of the levels' sorted array (this server has no window functions). The flag is cast to
+-- the Enum8 the tool reads as a truth value (a comparison gives a UInt8, read as a number).
 SELECT level, completions, median_seconds, p90_seconds, neighbours_median_seconds, neighbours_p90_seconds, hard
 FROM (
     SELECT tupleElement(row, 1) AS level,
@@ -13,8 +14,8 @@ FROM (
            (arraySum(arrayMap(r -> tupleElement(r, 4), neighbourhood)) - tupleElement(row, 4)) / nullif(length(neighbourhood) - 1, 0) AS neighbours_p90,
            round(neighbours_median, 1) AS neighbours_median_seconds,
            round(neighbours_p90, 1) AS neighbours_p90_seconds,
-           coalesce(tupleElement(row, 3) > 1.5 * neighbours_median, 0)
-               OR coalesce(tupleElement(row, 4) > 1.5 * neighbours_p90, 0) AS hard
+           CAST(coalesce(tupleElement(row, 3) > 1.5 * neighbours_median, 0)
+               OR coalesce(tupleElement(row, 4) > 1.5 * neighbours_p90, 0) AS Enum8('false' = 0, 'true' = 1)) AS hard
     FROM (
         SELECT rows, row, i, arraySlice(rows, greatest(i - 2, 1), least(i + 2, length(rows)) - greatest(i - 2, 1) + 1) AS neighbourhood
         FROM (
