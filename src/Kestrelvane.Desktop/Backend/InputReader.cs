@@ -25,6 +25,15 @@ internal static class InputReader
         (KeyboardKey.F9, Key.F9),
     ];
 
+    private static readonly (KeyboardKey Window, Key Engine)[] Repeating =
+    [
+        (KeyboardKey.Tab, Key.Tab),
+        (KeyboardKey.Left, Key.Left),
+        (KeyboardKey.Right, Key.Right),
+        (KeyboardKey.Up, Key.Up),
+        (KeyboardKey.Down, Key.Down),
+    ];
+
     /// <param name="pixelsPerPoint">Framebuffer pixels per window coordinate (above 1 on high-DPI screens).</param>
     /// <param name="readPointer">False when a driver plays: it sets the pointer, and only keys and focus come from the window.</param>
     public static void Read(InputFrame input, WindowEvents events, ScreenSpace space, Vector2 pixelsPerPoint, bool focusLost, bool readPointer)
@@ -36,6 +45,15 @@ internal static class InputReader
         {
             // Alt+Enter switches full screen; it presses nothing in the game.
             if (taps.WasPressed(window) && !(alt && engine == Key.Enter))
+            {
+                input.KeysPressed.Add((int)engine);
+            }
+        }
+
+        // A held arrow or Tab steps on as a held key does in a list (the window's repeat), a step a frame at most.
+        foreach ((KeyboardKey held, Key engine) in Repeating)
+        {
+            if (Raylib.IsKeyPressedRepeat(held) && !input.KeysPressed.Contains((int)engine))
             {
                 input.KeysPressed.Add((int)engine);
             }
