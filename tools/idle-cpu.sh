@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Measures what a screen at rest costs: the processor time (in cores) and resident memory of the
 # game's window on each screen a new player sees with the daily reward waiting (its badge pulses):
-# the level, settings, shop, daily reward and a dialog (the rating prompt), each opened with a
+# the level, settings, shop, daily reward and a dialog (the consent form), each opened with a
 # click and measured over SECONDS, in a virtual X server with software GL.
 #   tools/idle-cpu.sh EXECUTABLE [SECONDS]
 # EXECUTABLE is a built or published kestrelvane, for example from an unpacked release archive;
@@ -20,23 +20,26 @@ xvfb_pid=$!
 sleep 1
 
 # Where each screen's button is in the 540 x 960 window (none: the level itself).
-screens=("level:" "settings:60 65" "shop:480 152" "daily-reward:480 245" "dialog:60 240")
+# The dialog is the consent form a player who has not chosen yet sees.
+screens=("level:" "settings:60 65" "shop:480 152" "daily-reward:480 245" "dialog:")
 ticks_per_second=$(getconf CLK_TCK)
 for screen in "${screens[@]}"; do
     name=${screen%%:*}
     button=${screen#*:}
     data=$work/data-$name
     mkdir -p "$data"
-    # Consent given, the fifth level: only the reward badge moves.
-    printf '{"Choice":"Consent","ChosenAt":"2026-01-01T00:00:00.0000000Z"}' > "$data/consent.json"
+    # The fifth level (no pointing hand): only the reward badge moves.
+    [ "$name" = dialog ] || printf '{"Choice":"Consent","ChosenAt":"2026-01-01T00:00:00.0000000Z"}' > "$data/consent.json"
     printf '{"version":1,"entries":{"KestrelvaneCurrentLevel":{"type":"int","value":4},"LevelTextNumber":{"type":"int","value":5}}}' > "$data/prefs.json"
     "$game" --data-dir "$data" > /dev/null 2>&1 &
     game_pid=$!
     window=$(xdotool search --sync --name '^Kestrelvane' | head -1)
     sleep 6
     if [ -n "$button" ]; then
+        # Focused, the pointer resting on the button a moment first, as a player's click.
+        xdotool windowfocus --sync "$window"
         # shellcheck disable=SC2086
-        xdotool mousemove --window "$window" $button click 1
+        xdotool mousemove --window "$window" $button sleep 0.5 mousedown 1 sleep 0.1 mouseup 1
         sleep 2
     fi
     before=$(awk '{ print $14 + $15 }' "/proc/$game_pid/stat")

@@ -64,6 +64,8 @@ internal sealed class DesktopHost : IHostBackend, IDisposable
     private readonly WindowHabits _habits;
     private readonly WindowEvents _events = new();
     private readonly FrameDamage _damage = new();
+    private readonly List<Rectangle> _changed = new(FrameDamage.MaxParts + 1);
+    private readonly List<Rect> _parts = new(FrameDamage.MaxParts);
     private readonly Task<SKBitmap?> _icon;
     private ScreenSpace _space;
     private double _now;
@@ -285,8 +287,8 @@ internal sealed class DesktopHost : IHostBackend, IDisposable
             return;
         }
 
-        Rect? part = ChangedPart();
-        if (part is { Width: <= 0f })
+        bool inParts = ChangedParts();
+        if (inParts && _parts.Count == 0)
         {
             // Only the digest's bookkeeping moved (a clip or a blend switch with nothing drawn under it).
             _drawnSignature = signature;
@@ -298,24 +300,30 @@ internal sealed class DesktopHost : IHostBackend, IDisposable
         // Everything is drawn in framebuffer pixels, whatever the screen's DPI scale.
         Rlgl.LoadIdentity();
         Rlgl.DisableBackfaceCulling();
-        _painter.LimitTo(part);
-        if (part is { } limit)
+        if (inParts)
         {
-            Rlgl.EnableScissorTest();
-            Rlgl.Scissor((int)limit.X, (int)limit.Y, (int)limit.Width, (int)limit.Height);
-        }
+            foreach (Rect part in _parts)
+            {
+                _painter.LimitTo(part);
+                Rlgl.EnableScissorTest();
+                Rlgl.Scissor((int)part.X, (int)part.Y, (int)part.Width, (int)part.Height);
+                Raylib.ClearBackground(Letterbox);
+                Paint(recording: false);
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableScissorTest();
+            }
 
-        Raylib.ClearBackground(Letterbox);
-        Paint(recording: false);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableScissorTest();
-        if (part is { } drawnPart)
-        {
+            _painter.LimitTo(null);
             _partialFrames++;
             if (_verifyPartial)
             {
-                VerifyPartialFrame(drawnPart);
+                VerifyPartialFrame();
             }
+        }
+        else
+        {
+            Raylib.ClearBackground(Letterbox);
+            Paint(recording: false);
         }
 
         if (_lastFrame && _limits.ScreenshotPath is { } path)
@@ -330,7 +338,7 @@ internal sealed class DesktopHost : IHostBackend, IDisposable
         _damage.Remember(_painter.Elements);
         _drawnSpace = _space;
         _drawnResources = (_textures.Uploads, _text.Generation);
-        if (part is null)
+        if (!inParts)
         {
             _drawnWholeAt = _now;
         }
@@ -348,48 +356,46 @@ internal sealed class DesktopHost : IHostBackend, IDisposable
     }
 
     /// <summary>
-    /// The part of the window to draw again, in engine pixels (rounded out to whole ones), or null
-    /// for all of it: the first frame, the last, after a resize, a new texture or glyph atlas (whose
-    /// name may be a released one's), or when the last whole frame is a second old.
+    /// Whether the frame can be drawn in parts over the last one, and then which (<see cref="_parts"/>,
+    /// in engine pixels rounded out to whole ones; none when nothing changed); false for the whole
+    /// window: the first frame, the last, after a resize, a new texture or text (whose name may be a
+    /// released one's), when the last whole frame is a second old, or when the parts cover most of it.
     /// </summary>
-    private Rect? ChangedPart()
+    private bool ChangedParts()
     {
-        if (!_windowKeepsPicture || _space != _drawnSpace)
+        _parts.Clear();
+        if (!_windowKeepsPicture || _space != _drawnSpace || _lastFrame || _now - _drawnWholeAt >= RefreshSeconds
+            || _drawnResources != (_textures.Uploads, _text.Generation) || !_damage.Since(_painter.Elements, _changed))
         {
-            return null;
+            return false;
         }
 
-        if (_lastFrame || _now - _drawnWholeAt >= RefreshSeconds || _drawnResources != (_textures.Uploads, _text.Generation)
-            || _damage.Since(_painter.Elements) is not { } changed)
+        float covered = 0f;
+        foreach (Rectangle changed in _changed)
         {
-            return null;
+            // Window rows run down, engine rows (and the scissor's) up.
+            float left = MathF.Max(0f, MathF.Floor(changed.X));
+            float right = MathF.Min(_space.Width, MathF.Ceiling(changed.X + changed.Width));
+            float top = MathF.Max(0f, MathF.Floor(changed.Y));
+            float bottom = MathF.Min(_space.Height, MathF.Ceiling(changed.Y + changed.Height));
+            if (right > left && bottom > top)
+            {
+                _parts.Add(new Rect(left, _space.Height - bottom, right - left, bottom - top));
+                covered += (right - left) * (bottom - top);
+            }
         }
 
-        if (changed.Width <= 0f || changed.Height <= 0f)
+        if (covered > MostOfTheWindow * _space.Width * _space.Height)
         {
-            return new Rect(0f, 0f, 0f, 0f);
+            _parts.Clear();
+            return false;
         }
 
-        // Window rows run down, engine rows (and the scissor's) up.
-        float left = MathF.Max(0f, MathF.Floor(changed.X));
-        float right = MathF.Min(_space.Width, MathF.Ceiling(changed.X + changed.Width));
-        float top = MathF.Max(0f, MathF.Floor(changed.Y));
-        float bottom = MathF.Min(_space.Height, MathF.Ceiling(changed.Y + changed.Height));
-        if (right <= left || bottom <= top)
-        {
-            return new Rect(0f, 0f, 0f, 0f);
-        }
-
-        if ((right - left) * (bottom - top) > MostOfTheWindow * _space.Width * _space.Height)
-        {
-            return null;
-        }
-
-        return new Rect(left, _space.Height - bottom, right - left, bottom - top);
+        return true;
     }
 
-    /// <summary>Draws the frame just drawn in part again whole, over it, and logs where the two differ.</summary>
-    private unsafe void VerifyPartialFrame(Rect part)
+    /// <summary>Draws the frame just drawn in parts again whole, over it, and logs where the two differ.</summary>
+    private unsafe void VerifyPartialFrame()
     {
         Image drawn = Raylib.LoadImageFromScreen();
         _painter.LimitTo(null);
@@ -412,8 +418,9 @@ internal sealed class DesktopHost : IHostBackend, IDisposable
         if (differing > 0)
         {
             _partialMismatches++;
+            Rect part = _parts[0];
             Runtime.Log.Error(FormattableString.Invariant(
-                $"A frame drawn in part ({part.X}, {part.Y}, {part.Width} x {part.Height}) differs from the whole frame in {differing} pixels, the first at ({first % drawn.Width}, {first / drawn.Width})."));
+                $"A frame drawn in {_parts.Count} parts (the first {part.X}, {part.Y}, {part.Width} x {part.Height}) differs from the whole frame in {differing} pixels, the first at ({first % drawn.Width}, {first / drawn.Width})."));
         }
 
         Raylib.UnloadImage(drawn);

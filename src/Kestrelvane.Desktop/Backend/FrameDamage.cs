@@ -3,29 +3,37 @@ using Raylib_cs;
 namespace Kestrelvane.Desktop.Backend;
 
 /// <summary>
-/// Finds the part of the window a new frame changes, from its draw calls and those of the frame on
-/// screen: the areas of the calls that differ, before and after. Redrawing every call inside that
-/// area, in order, over the kept picture gives exactly the new frame, since everything outside it
-/// was drawn by calls that did not change.
+/// Finds the parts of the window a new frame changes, from its draw calls and those of the frame on
+/// screen: the areas of the calls that differ, before and after, joined into a few rectangles
+/// (a pulsing badge and a pulsing button far from it stay two small parts). Redrawing every call
+/// inside those parts, in order, over the last frame gives exactly the new frame, since everything
+/// outside them was drawn by calls that did not change.
 /// </summary>
 internal sealed class FrameDamage
 {
+    /// <summary>At most this many parts; more are joined, the two that grow least together first.</summary>
+    public const int MaxParts = 4;
+
+    // Parts closer than this are joined: two scissored passes cost more than the strip between them.
+    private const float JoinDistance = 16f;
+
     private DrawnElement[] _drawn = new DrawnElement[256];
     private int _drawnCount = -1;
 
     /// <summary>
-    /// The window area that covers every draw call that changed since the remembered frame (empty
-    /// when none did), or null when there is no remembered frame to compare with.
+    /// Fills <paramref name="parts"/> with the window areas that cover every draw call that changed
+    /// since the remembered frame (none when nothing did); false when there is no remembered frame to
+    /// compare with, so the whole window must be drawn.
     /// </summary>
-    public Rectangle? Since(ReadOnlySpan<DrawnElement> frame)
+    public bool Since(ReadOnlySpan<DrawnElement> frame, List<Rectangle> parts)
     {
+        parts.Clear();
         if (_drawnCount < 0)
         {
-            return null;
+            return false;
         }
 
         ReadOnlySpan<DrawnElement> drawn = _drawn.AsSpan(0, _drawnCount);
-        var area = new Area();
         if (drawn.Length == frame.Length)
         {
             // The same calls, some with other values: a badge that pulses, a tween that moves.
@@ -33,12 +41,12 @@ internal sealed class FrameDamage
             {
                 if (drawn[i].Digest != frame[i].Digest)
                 {
-                    area.Add(drawn[i].Bounds);
-                    area.Add(frame[i].Bounds);
+                    Add(parts, drawn[i].Bounds);
+                    Add(parts, frame[i].Bounds);
                 }
             }
 
-            return area.Rectangle;
+            return true;
         }
 
         // Calls came or went (a caret blinks off, a label appears): what lies between the common start and end changed.
@@ -57,15 +65,15 @@ internal sealed class FrameDamage
 
         foreach (DrawnElement element in drawn[start..(drawn.Length - end)])
         {
-            area.Add(element.Bounds);
+            Add(parts, element.Bounds);
         }
 
         foreach (DrawnElement element in frame[start..(frame.Length - end)])
         {
-            area.Add(element.Bounds);
+            Add(parts, element.Bounds);
         }
 
-        return area.Rectangle;
+        return true;
     }
 
     /// <summary>Keeps the draw calls of the frame now on screen.</summary>
@@ -83,30 +91,58 @@ internal sealed class FrameDamage
     /// <summary>Forgets the frame on screen, so the next one is drawn whole.</summary>
     public void Forget() => _drawnCount = -1;
 
-    private struct Area
+    private static void Add(List<Rectangle> parts, Rectangle bounds)
     {
-        private float _left, _top, _right, _bottom;
-        private bool _any;
-
-        public readonly Rectangle Rectangle => _any ? new Rectangle(_left, _top, _right - _left, _bottom - _top) : default;
-
-        public void Add(Rectangle bounds)
+        if (bounds.Width <= 0f || bounds.Height <= 0f)
         {
-            if (bounds.Width <= 0f || bounds.Height <= 0f)
-            {
-                return;
-            }
-
-            if (!_any)
-            {
-                (_left, _top, _right, _bottom, _any) = (bounds.X, bounds.Y, bounds.X + bounds.Width, bounds.Y + bounds.Height, true);
-                return;
-            }
-
-            _left = MathF.Min(_left, bounds.X);
-            _top = MathF.Min(_top, bounds.Y);
-            _right = MathF.Max(_right, bounds.X + bounds.Width);
-            _bottom = MathF.Max(_bottom, bounds.Y + bounds.Height);
+            return;
         }
+
+        // A part that meets another swallows it, and the grown part may meet a third.
+        for (int i = parts.Count - 1; i >= 0; i--)
+        {
+            if (Near(parts[i], bounds))
+            {
+                bounds = Union(parts[i], bounds);
+                parts.RemoveAt(i);
+                i = parts.Count;
+            }
+        }
+
+        parts.Add(bounds);
+        if (parts.Count <= MaxParts)
+        {
+            return;
+        }
+
+        (int first, int second, float growth) = (0, 1, float.PositiveInfinity);
+        for (int i = 0; i < parts.Count; i++)
+        {
+            for (int j = i + 1; j < parts.Count; j++)
+            {
+                float grows = Area(Union(parts[i], parts[j])) - Area(parts[i]) - Area(parts[j]);
+                if (grows < growth)
+                {
+                    (first, second, growth) = (i, j, grows);
+                }
+            }
+        }
+
+        Rectangle joined = Union(parts[first], parts[second]);
+        parts.RemoveAt(second);
+        parts.RemoveAt(first);
+        Add(parts, joined);
+    }
+
+    private static bool Near(Rectangle a, Rectangle b) =>
+        a.X - JoinDistance <= b.X + b.Width && b.X - JoinDistance <= a.X + a.Width
+        && a.Y - JoinDistance <= b.Y + b.Height && b.Y - JoinDistance <= a.Y + a.Height;
+
+    private static float Area(Rectangle a) => a.Width * a.Height;
+
+    private static Rectangle Union(Rectangle a, Rectangle b)
+    {
+        float left = MathF.Min(a.X, b.X), top = MathF.Min(a.Y, b.Y);
+        return new Rectangle(left, top, MathF.Max(a.X + a.Width, b.X + b.Width) - left, MathF.Max(a.Y + a.Height, b.Y + b.Height) - top);
     }
 }
