@@ -6,6 +6,14 @@
 # Player i plays with skill spread over 0 (careful) .. 1 (sloppy), bot seed i and ad seed i, up to
 # LEVELS levels (default 100); a player may give up earlier after repeated misses.
 # JOBS players run at once (default: the number of processors).
+#
+# Over simulated days (DAYS above 1, from START, default 2026-12-01): the players install on one of
+# the first half of the days, spread evenly, and play one or two runs of 3 to 12 levels on their
+# install day; on each later day a player comes back with a chance that falls with the days since
+# the install and rises with the levels won so far, less after giving up on a level. Each run is a
+# start of the game with its clock set to that day (--simulated-start, meant for simulations only),
+# so the journals show the days and the report can measure retention:
+#     DAYS=14 tools/simulate-players.sh 500 /tmp/players
 set -euo pipefail
 
 if [[ $# -ne 2 || ! "$1" =~ ^[1-9][0-9]*$ ]]; then
@@ -16,6 +24,12 @@ fi
 count=$1
 folder=$2
 levels=${LEVELS:-100}
+days=${DAYS:-1}
+start=${START:-2026-12-01}
+if [[ ! "$days" =~ ^[1-9][0-9]*$ ]] || ! date -u -d "$start" +%s >/dev/null 2>&1; then
+    echo "DAYS must be a whole number above zero and START a date such as 2026-12-01" >&2
+    exit 2
+fi
 jobs=${JOBS:-$(nproc)}
 root=$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)
 build="$root/src/Kestrelvane.Desktop/bin/Release/net10.0"
@@ -46,15 +60,58 @@ play() {
     skill=$(awk -v i="$i" 'BEGIN { printf "%.2f", ((i - 1) * 37 % 101) / 100 }')
     # What the bot printed stays in its data folder, so that DIR/* names data folders only.
     mkdir -p "$folder/$name"
-    if ! dotnet "$build/kestrelvane.dll" --headless --data-dir "$folder/$name" --autoplay "$levels" \
-        --bot-skill "$skill" --bot-seed "$i" --ads-seed "$i" >"$folder/$name/autoplay.txt" 2>&1; then
+    if ((days == 1)); then
+        run "$name" "$skill" "$levels" "$i" "$i" || return 1
+        echo "$name (skill $skill): $(tail -n 1 "$folder/$name/autoplay.txt")"
+        return 0
+    fi
+
+    # The plan of runs: day, hour and levels of each, drawn from the player's own seed. The chance to
+    # come back is worked out day by day from the levels won so far, so the plan is made as it goes.
+    local install=$(( (i - 1) % ((days + 1) / 2) )) won=0 gave_up=0 runs=0 day plan
+    local base
+    base=$(date -u -d "$start" +%s)
+    for ((day = install; day < days && won < levels; day++)); do
+        plan=$(awk -v i="$i" -v d="$day" -v k=$((day - install)) -v won="$won" -v gave="$gave_up" -v left=$((levels - won)) 'BEGIN {
+            srand(i * 1000 + d)
+            chance = k == 0 ? 1 : 0.55 * exp(-(k - 1) / 8) + 0.004 * won
+            if (gave) chance /= 2
+            if (chance > 0.95) chance = 0.95
+            if (rand() >= chance) exit
+            sessions = rand() < 0.35 ? 2 : 1
+            hour = 8 + int(rand() * 8)
+            for (s = 0; s < sessions; s++) {
+                n = 3 + int(rand() * 10); if (n > left) n = left
+                if (n > 0) printf "%d %d\n", hour + 3 * s, n
+                left -= n
+            }
+        }')
+        while read -r hour count; do
+            [[ -n "$hour" ]] || continue
+            runs=$((runs + 1))
+            local at seed=$((i * 1000 + runs))
+            at=$(date -u -d "@$((base + day * 86400 + hour * 3600 + (i * 37 % 3600)))" +%Y-%m-%dT%H:%M:%SZ)
+            run "$name" "$skill" "$count" "$seed" "$seed" --simulated-start "$at" || return 1
+            local line
+            line=$(tail -n 1 "$folder/$name/autoplay.txt")
+            won=$((won + $(sed -E 's/^Autoplay: ([0-9]+) of.*/\1/' <<<"$line")))
+            [[ "$line" == *"gave up"* ]] && gave_up=1
+        done <<<"$plan"
+    done
+    echo "$name (skill $skill): $runs runs from day $install, $won levels won"
+}
+
+# One start of the game for a player: N levels with the given bot and ad seeds, and any further options.
+run() {
+    local name=$1 skill=$2 count=$3 bot_seed=$4 ads_seed=$5
+    shift 5
+    if ! dotnet "$build/kestrelvane.dll" --headless --data-dir "$folder/$name" --autoplay "$count" \
+        --bot-skill "$skill" --bot-seed "$bot_seed" --ads-seed "$ads_seed" "$@" >"$folder/$name/autoplay.txt" 2>&1; then
         echo "$name (skill $skill): failed, see $folder/$name/autoplay.txt" >&2
         return 1
     fi
-
-    echo "$name (skill $skill): $(tail -n 1 "$folder/$name/autoplay.txt")"
 }
 
-export -f play
-export folder levels build
+export -f play run
+export folder levels build days start
 seq 1 "$count" | xargs -P "$jobs" -I{} bash -c 'play {}'

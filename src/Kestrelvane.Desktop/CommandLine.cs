@@ -29,6 +29,9 @@ internal sealed class CommandLine
           --ads-errors R      share of ad requests that fail with a network error (0 to 1)
           --ads-latency S     seconds before a simulated ad network answers
           --ads-seed N        seed of the simulated ad networks, to replay a run
+          --simulated-start T with --headless, for simulated players only: the game's clock
+                              (and its analytics journals) starts at the UTC time T
+                              (2026-12-01T09:00:00Z) instead of now
 
         Environment:
           KESTRELVANE_GAME=path.dll!Type.Name
@@ -63,6 +66,9 @@ internal sealed class CommandLine
 
     public int? BotSeed { get; private init; }
 
+    /// <summary>For simulated players only: the time the game's clock starts from (see --simulated-start).</summary>
+    public DateTimeOffset? SimulatedStart { get; private init; }
+
     /// <summary>Settings for the game, from options it declares.</summary>
     public IReadOnlyDictionary<string, string> Extra { get; private init; } = new Dictionary<string, string>();
 
@@ -77,6 +83,7 @@ internal sealed class CommandLine
         string? dataDirectory = null, screenshot = null;
         int? frames = null, autoplay = null, autoplayHints = null, botSeed = null;
         float? botSkill = null;
+        DateTimeOffset? simulatedStart = null;
         var extra = new Dictionary<string, string>(StringComparer.Ordinal);
         var seen = new HashSet<string>(StringComparer.Ordinal);
 
@@ -125,6 +132,9 @@ internal sealed class CommandLine
                     break;
                 case "--bot-seed":
                     botSeed = Seed(args, ref i);
+                    break;
+                case "--simulated-start":
+                    simulatedStart = UtcTime(args, ref i);
                     break;
                 default:
                     if (option.StartsWith("--", StringComparison.Ordinal) && gameKeys.Contains(option[2..]))
@@ -182,6 +192,11 @@ internal sealed class CommandLine
             throw new CommandLineException("--bot-skill and --bot-seed need --autoplay N: they describe the bot.");
         }
 
+        if (simulatedStart is not null && !headless)
+        {
+            throw new CommandLineException("--simulated-start needs --headless: a window keeps the real time.");
+        }
+
         if (headless && frames is null && autoplay is null)
         {
             throw new CommandLineException("--headless needs --frames N or --autoplay N; otherwise it would never end.");
@@ -198,6 +213,7 @@ internal sealed class CommandLine
             AutoplayHints = autoplayHints,
             BotSkill = botSkill,
             BotSeed = botSeed,
+            SimulatedStart = simulatedStart,
             Extra = extra,
         };
     }
@@ -211,6 +227,18 @@ internal sealed class CommandLine
         }
 
         return args[++i];
+    }
+
+    private static DateTimeOffset UtcTime(IReadOnlyList<string> args, ref int i)
+    {
+        string option = args[i];
+        string text = Value(args, ref i);
+        if (!text.EndsWith('Z') || !DateTimeOffset.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal, out DateTimeOffset time))
+        {
+            throw new CommandLineException($"{option} needs a UTC time such as 2026-12-01T09:00:00Z, not '{text}'.");
+        }
+
+        return time;
     }
 
     private static int PositiveInteger(IReadOnlyList<string> args, ref int i) =>

@@ -98,6 +98,7 @@ internal static class Program
             DataDirectory = dataDirectory,
             Offline = commandLine.Offline,
             Extra = commandLine.Extra,
+            SimulatedStart = commandLine.SimulatedStart,
             StartWarnings = instance?.ReplacedLink is string replaced ? [replaced] : [],
         };
         int exitCode;

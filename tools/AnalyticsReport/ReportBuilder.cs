@@ -25,7 +25,8 @@ internal sealed class ReportBuilder(IReportQueries database)
     private ReportSection Days()
     {
         var section = new ReportSection("days", "Players and revenue per day",
-            "Per day (UTC) of play: the players active (DAU), their runs of the game and runs per player, the ad revenue and the revenue per active player (ARPDAU); then the spread of run lengths.");
+            "Retention by install cohort (a player's cohort is the day of their first run; retained on day N means a run on the Nth day after it; no figure while day N lies after the last day in the journals). Per day (UTC) of play: the players active (DAU), their runs of the game and runs per player, the ad revenue and the revenue per active player (ARPDAU); then the spread of run lengths.");
+        section.Tables.Add(new ReportTable("Retention by install cohort (% of the cohort back on day 1, 7 and 30)", Run(section, "retention"), MaxRows: 60));
         section.Tables.Add(new ReportTable("Per day", Run(section, "daily"), MaxRows: 60));
         section.Tables.Add(new ReportTable("Run length", Run(section, "session_length")));
         return section;

@@ -12,7 +12,11 @@ public sealed class EngineRuntime
     private static EngineRuntime? s_current;
     private int _seed;
 
-    public EngineRuntime(DeviceLog log, PreferenceStore preferences, ResourceStore resources, AppSettings settings, string dataDirectory, int seed = 1)
+    /// <param name="startedAt">
+    /// The time of day the frame clocks start from: the wall clock's when not given. Another start
+    /// is for simulated players only, whose runs are spread over simulated days.
+    /// </param>
+    public EngineRuntime(DeviceLog log, PreferenceStore preferences, ResourceStore resources, AppSettings settings, string dataDirectory, int seed = 1, DateTimeOffset? startedAt = null)
     {
         DataDirectory = dataDirectory;
         Log = log;
@@ -28,7 +32,7 @@ public sealed class EngineRuntime
         Interface = new InterfaceSystem(this);
         Focus = new FocusNavigator(this);
         App = new AppState(this, settings);
-        UtcClock = new EngineTimeProvider(this, TimeProvider.System.GetUtcNow());
+        UtcClock = new EngineTimeProvider(this, startedAt ?? TimeProvider.System.GetUtcNow());
     }
 
     /// <summary>The running engine.</summary>

@@ -35,7 +35,7 @@ public sealed class GameHost : IDisposable
             NetworkProbe = options.NetworkProbe ?? SystemFacts.IsNetworkReachable,
             Platform = options.Platform ?? AppSettings.HostPlatform,
         };
-        Runtime = new EngineRuntime(log, preferences, new ResourceStore(options.AssetsRoot), settings, dataDirectory, options.Seed);
+        Runtime = new EngineRuntime(log, preferences, new ResourceStore(options.AssetsRoot), settings, dataDirectory, options.Seed, options.SimulatedStart);
         Runtime.Display.Resize(options.ScreenWidth, options.ScreenHeight);
 
         // A host start is a process start: the game's statics go back to their start values.

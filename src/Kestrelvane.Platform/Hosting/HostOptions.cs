@@ -19,6 +19,12 @@ public sealed record HostOptions
 
     public int Seed { get; init; } = 1;
 
+    /// <summary>
+    /// For simulated players only: the time of day the frame clocks (and so the analytics journals)
+    /// start from instead of the wall clock's, so that a simulation can spread its runs over days.
+    /// </summary>
+    public DateTimeOffset? SimulatedStart { get; init; }
+
     public string AssetsRoot { get; init; } = ResourceStore.DefaultAssetsRoot;
 
     public string Identifier { get; init; } = "com.example.kestrelvane";

@@ -26,6 +26,9 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--autoplay", "5", "--bot-skill", "1.5" }, "from 0 (careful) to 1 (sloppy)")]
     [InlineData(new[] { "--autoplay", "5", "--bot-skill", "sloppy" }, "from 0 (careful) to 1 (sloppy)")]
     [InlineData(new[] { "--autoplay", "5", "--bot-seed", "2.5" }, "whole number, not '2.5'")]
+    [InlineData(new[] { "--autoplay", "5", "--simulated-start", "2026-12-01T09:00:00Z" }, "--simulated-start needs --headless")]
+    [InlineData(new[] { "--headless", "--autoplay", "5", "--simulated-start", "yesterday" }, "needs a UTC time")]
+    [InlineData(new[] { "--headless", "--autoplay", "5", "--simulated-start", "2026-12-01T09:00:00+02:00" }, "needs a UTC time")]
     public void Rejects_bad_input_with_a_reason(string[] args, string reason)
     {
         CommandLineException error = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args, NoGameKeys));
@@ -45,6 +48,8 @@ public sealed class CommandLineTests
         Assert.Equal(2, line.AutoplayHints);
         CommandLine player = CommandLine.Parse(["--autoplay", "4", "--bot-skill", "0.25", "--bot-seed", "-9"], NoGameKeys);
         Assert.Equal((0.25f, -9), (player.BotSkill, player.BotSeed));
+        CommandLine simulated = CommandLine.Parse(["--headless", "--autoplay", "4", "--simulated-start", "2026-12-01T09:30:00Z"], NoGameKeys);
+        Assert.Equal(new DateTimeOffset(2026, 12, 1, 9, 30, 0, TimeSpan.Zero), simulated.SimulatedStart);
     }
 
     [Fact]

@@ -38,6 +38,22 @@ public sealed class GameHostTests
         Assert.Equal(expected, calls);
     }
 
+    [Fact]
+    public void ASimulatedStartSetsTheTimeOfDayTheFrameClocksRunFrom()
+    {
+        var calls = new List<string>();
+        using var folder = new TemporaryFolder();
+        var start = new DateTimeOffset(2026, 12, 1, 9, 0, 0, TimeSpan.Zero);
+        using var host = new GameHost(new TestGame(calls, [() => new SceneObject("Idle")]), new HostOptions { DataDirectory = folder.Path, Console = null, SimulatedStart = start }, new RecordingBackend(calls));
+
+        for (int i = 1; i <= 90; i++)
+        {
+            host.RunFrame(1f, i);
+        }
+
+        Assert.Equal(start.AddSeconds(90), host.Runtime.UtcClock.GetUtcNow());
+    }
+
     private sealed class RecordingBackend(List<string> calls) : IHostBackend
     {
         public bool Paused { get; set; }

@@ -28,6 +28,8 @@ public sealed class JournalDatabaseTests : IClassFixture<JournalDatabaseTests.Lo
         { "revenue_per_player", ["2|0.038|0.019|0.019|0.0326|0.036"] },
         // the app-open impression came before any level start; band 1 has four player-levels (alpha 1-3, beta 1)
         { "revenue_by_band", ["0: before level 1|1|0.005|||", "1: levels 1-30|4|0.033|2|0.0165|0.00825"] },
+        // cohort | players | back on day 1, 7, 30 %: all on one day, so no day has come yet
+        { "retention", ["2026-12-20|2|||"] },
         // day | active players | runs | runs per player | revenue | per active player
         { "daily", ["2026-12-20|2|3|1.5|0.038|0.019"] },
         // runs of 22, 30 and 60 s: percentiles between them

@@ -98,6 +98,24 @@ public sealed class JournalLoadTests : IDisposable
             JournalDatabaseTests.Rows(database.Query(SqlScript.Read("interstitial_gaps"))));
     }
 
+    [Fact]
+    public void RetentionCountsEachCohortsPlayersBackOnDayOneSevenAndThirtyOnceThatDayHasCome()
+    {
+        // a: days 0, 1 and 7; b: day 0 only; c: installed on day 1, back on day 2. The journals end on day 7.
+        (string Player, int[] Days)[] players = [("a", [0, 1, 7]), ("b", [0]), ("c", [1, 2])];
+        foreach ((string player, int[] days) in players)
+        {
+            WriteJournal(player, "main.jsonl", [.. days.Select(day => System.Text.Encoding.UTF8.GetBytes(
+                $"{{\"time\":\"2026-12-{1 + day:00}T10:00:00Z\",\"service\":\"main\",\"call\":\"CheckAndFixDependencies\",\"args\":{{}}}}"))]);
+        }
+
+        using JournalDatabase database = JournalDatabase.Create(null);
+        database.Load([.. players.SelectMany(p => JournalFile.Find(_folder.Combine(p.Player)))]);
+
+        // day 8 (c's day 7) and day 30 are after the last day: no figure yet
+        Assert.Equal(["2026-12-01|2|50|50|", "2026-12-02|1|100||"], JournalDatabaseTests.Rows(database.Query(SqlScript.Read("retention"))));
+    }
+
     private static string Encoding(byte[] line) => System.Text.Encoding.UTF8.GetString(line);
 
     private void WriteJournal(string player, string file, byte[][] lines)
