@@ -53,6 +53,29 @@ public sealed class KeyboardRunTests
         Press(session, Key.Escape);
         Assert.False(menu.settingsPanel.ActiveInHierarchy);
 
+        // The language list opens from the settings panel too; Esc leaves it without choosing.
+        string language = Kestrelvane.Platform.Text.Texts.Language.Code;
+        TabTo(session, "SettingsButton");
+        Press(session, Key.Enter);
+        TabTo(session, "LanguageRow");
+        Press(session, Key.Enter);
+        SceneObject languages = session.Find("LanguagePanel");
+        Assert.True(languages.ActiveInHierarchy);
+        VisitsEverything(session, languages);
+        Press(session, Key.Escape);
+        Press(session, Key.Escape);
+        Assert.Equal((false, false, language), (languages.ActiveInHierarchy, menu.settingsPanel.ActiveInHierarchy, Kestrelvane.Platform.Text.Texts.Language.Code));
+
+        // The no-connection panel: its one button is where the focus goes, and Enter tries again.
+        session.SetOnline(false);
+        session.Host.RunSeconds(1.5);
+        Assert.True(menu.NoInternetPanel!.ActiveInHierarchy);
+        Press(session, Key.Tab);
+        Assert.Equal("TryAgainButton", session.Host.Runtime.Focus.Focused!.SceneObject.Name);
+        session.SetOnline(true);
+        Press(session, Key.Enter);
+        Assert.False(menu.NoInternetPanel.ActiveInHierarchy);
+
         Assert.Equal(gold, ZR.Controller.Instance.Gold);
         Assert.False(Preferences.HasKey("RewardedAdPlacement"), "A rewarded ad was asked for.");
         Assert.DoesNotContain(session.Mediation.Calls, c => c.StartsWith("ShowRewardedAd", StringComparison.Ordinal));
