@@ -39,6 +39,25 @@ internal static class LevelPictures
     /// <summary>The picture with the part missing that the player draws.</summary>
     public static ObjectTemplate Incomplete(string name) => Template(IncompleteFolder + name);
 
+    /// <summary>The finished picture as a sprite, for a tile or a thumbnail; the placeholder's when it cannot be shown.</summary>
+    public static Sprite CompleteSprite(string name) => PictureSprite(CompleteFolder + name);
+
+    /// <summary>The picture with its part missing as a sprite; the placeholder's when it cannot be shown.</summary>
+    public static Sprite IncompleteSprite(string name) => PictureSprite(IncompleteFolder + name);
+
+    private static Sprite PictureSprite(string path)
+    {
+        try
+        {
+            return Resources.Load<Sprite>(path);
+        }
+        catch (Exception e) when (e is ResourceNotFoundException or InvalidDataException)
+        {
+            Log.Error($"Level picture '{path}' cannot be shown and the placeholder stands in: {e.Message}");
+            return Resources.Load<Sprite>(MissingPicturePath);
+        }
+    }
+
     /// <summary>A broken picture is already the placeholder (said at its first load); a missing one becomes it here, with an error line.</summary>
     private static ObjectTemplate Template(string path)
     {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Kestrelvane.Game.Content;
 using Kestrelvane.Platform.Engine;
 using Kestrelvane.Platform.Text;
 
@@ -19,12 +20,12 @@ internal sealed class GalleryTile(UIButton button, UIImage face, UIImage picture
         State = state;
         button.SceneObject.SetActive(true);
         button.Interactable = state != LevelTileState.Locked;
-        picture.Sprite = Resources.Load<Sprite>(state switch
+        picture.Sprite = state switch
         {
-            LevelTileState.Finished => "Level Complete/" + name,
-            LevelTileState.Locked => "UI/icon-lock",
-            _ => "Level InComplete/" + name,
-        });
+            LevelTileState.Finished => LevelPictures.CompleteSprite(name),
+            LevelTileState.Locked => Resources.Load<Sprite>("UI/icon-lock"),
+            _ => LevelPictures.IncompleteSprite(name),
+        };
         picture.Color = state == LevelTileState.Locked ? Color.White.WithAlpha(0.8f) : Color.White;
         face.Color = state switch
         {

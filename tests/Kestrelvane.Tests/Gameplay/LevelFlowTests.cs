@@ -262,7 +262,7 @@ public sealed class LevelFlowTests
     public void AShorterSecondSetWrapsAtItsOwnEnd()
     {
         using var assets = new Kestrelvane.Tests.Platform.TemporaryFolder();
-        CopyFolder(ResourceStore.DefaultAssetsRoot, assets.Path);
+        assets.CopyFrom(ResourceStore.DefaultAssetsRoot);
         LevelData levelDataA = GameSession.LevelDataA();
         string levelDataB = Path.Combine(assets.Path, "Resources", LevelAssets.LevelDataBPath + ".json");
         File.WriteAllText(levelDataB, LevelDataLoader.Write(new LevelData { levels = levelDataA.levels[..3] }));
@@ -494,7 +494,7 @@ public sealed class LevelFlowTests
     public void AMissingOrBrokenPictureIsLoggedAndShownAsAPlaceholderAndTheLevelStaysPlayable(string content)
     {
         using var assets = new Kestrelvane.Tests.Platform.TemporaryFolder();
-        CopyFolder(ResourceStore.DefaultAssetsRoot, assets.Path);
+        assets.CopyFrom(ResourceStore.DefaultAssetsRoot);
         LevelData levelDataA = GameSession.LevelDataA();
         string picture = Path.Combine(assets.Path, "Resources", "Level Complete", levelDataA.levels[0].name + ".svg");
         File.Delete(picture);
@@ -521,7 +521,7 @@ public sealed class LevelFlowTests
     {
         using var assets = new Kestrelvane.Tests.Platform.TemporaryFolder();
         using var data = new Kestrelvane.Tests.Platform.TemporaryFolder();
-        CopyFolder(ResourceStore.DefaultAssetsRoot, assets.Path);
+        assets.CopyFrom(ResourceStore.DefaultAssetsRoot);
         File.WriteAllText(Path.Combine(assets.Path, "Resources", LevelAssets.LevelDataAPath + ".json"), content);
         var console = new StringWriter();
 
@@ -534,14 +534,4 @@ public sealed class LevelFlowTests
 
     private static Levels LevelB(int index) =>
         LevelDataLoader.Load(Path.Combine(ResourceStore.DefaultAssetsRoot, "Resources", LevelAssets.LevelDataBPath + ".json")).levels[index];
-
-    private static void CopyFolder(string from, string to)
-    {
-        foreach (string file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
-        {
-            string target = Path.Combine(to, Path.GetRelativePath(from, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
-    }
 }
