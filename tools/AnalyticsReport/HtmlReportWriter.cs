@@ -31,13 +31,13 @@ internal static class HtmlReportWriter
     /// <summary>Longer tables scroll in a box of their own, so the page stays short enough to be read at a glance.</summary>
     private const int ScrollAfterRows = 20;
 
-    public static string Render(LoadSummary loaded, IReadOnlyList<ReportSection> sections, DateTimeOffset generatedAt)
+    public static string Render(LoadSummary loaded, string engine, IReadOnlyList<ReportSection> sections, DateTimeOffset generatedAt)
     {
         var html = new StringBuilder();
         html.Append("<!DOCTYPE html>\n<html lang=\"en\">\n<head>\n<meta charset=\"utf-8\">\n<title>Kestrelvane: levels and revenue</title>\n<style>")
             .Append(CultureInfo.InvariantCulture, $"@font-face {{ font-family: \"{Charts.FontName}\"; font-weight: 600; src: url(data:font/ttf;base64,{Convert.ToBase64String(File.ReadAllBytes(Charts.FontPath))}); }}\n")
             .Append(Style).Append("</style>\n</head>\n<body>\n<h1>Kestrelvane: levels and revenue</h1>\n");
-        html.Append(CultureInfo.InvariantCulture, $"<p class=\"summary\">{loaded.Players} players, {loaded.Files} journal files, {loaded.LinesLoaded} lines loaded, {loaded.LinesUnreadable} unreadable lines skipped; loaded in {loaded.Elapsed.TotalSeconds:0.00} s. Generated {generatedAt.UtcDateTime:yyyy-MM-dd HH:mm} UTC.</p>\n");
+        html.Append(CultureInfo.InvariantCulture, $"<p class=\"summary\">{loaded.Players} players, {loaded.Files} journal files, {loaded.LinesLoaded} lines loaded, {loaded.LinesUnreadable} unreadable lines skipped; loaded into {Encode(engine)} in {loaded.Elapsed.TotalSeconds:0.00} s. Generated {generatedAt.UtcDateTime:yyyy-MM-dd HH:mm} UTC.</p>\n");
         html.Append("<nav>");
         foreach (ReportSection section in sections)
         {

@@ -23,7 +23,7 @@ internal static class ReportCommand
             (IReportQueries queries, LoadSummary loaded) = Load(options, files);
             using IReportQueries engine = queries;
             IReadOnlyList<ReportSection> sections = new ReportBuilder(queries).Build();
-            string html = HtmlReportWriter.Render(loaded, sections, DateTimeOffset.UtcNow);
+            string html = HtmlReportWriter.Render(loaded, queries.Engine, sections, DateTimeOffset.UtcNow);
             WriteAtomically(options.OutputPath, html);
             clock.Stop();
             output.WriteLine(string.Create(

@@ -60,6 +60,7 @@ public sealed class ClickHouseClusterTests : IClassFixture<ClickHouseClusterTest
         Assert.Contains("22 lines loaded, 3 unreadable lines skipped; ClickHouse 18.16", output.ToString(), StringComparison.Ordinal);
         string html = File.ReadAllText(page);
         Assert.Contains("<summary>SQL: ClickHouse/derive.sql</summary>", html, StringComparison.Ordinal);
+        Assert.Contains("loaded into ClickHouse 18.16", html, StringComparison.Ordinal);
         Assert.Contains("<tr class=\"flagged\"><td>2</td>", html, StringComparison.Ordinal);
         Assert.Contains("The ClickHouse database report_command already exists", errors.ToString(), StringComparison.Ordinal);
     }
