@@ -74,10 +74,13 @@ play() {
     for ((day = install; day < days && won < levels; day++)); do
         plan=$(awk -v i="$i" -v d="$day" -v k=$((day - install)) -v won="$won" -v gave="$gave_up" -v left=$((levels - won)) 'BEGIN {
             srand(i * 1000 + d)
-            chance = k == 0 ? 1 : 0.55 * exp(-(k - 1) / 8) + 0.004 * won
-            if (gave) chance /= 2
-            if (chance > 0.95) chance = 0.95
-            if (rand() >= chance) exit
+            # The install day is always played; a later day with a chance of at most 0.95.
+            if (k > 0) {
+                chance = 0.55 * exp(-(k - 1) / 8) + 0.004 * won
+                if (gave) chance /= 2
+                if (chance > 0.95) chance = 0.95
+                if (rand() >= chance) exit
+            }
             sessions = rand() < 0.35 ? 2 : 1
             hour = 8 + int(rand() * 8)
             for (s = 0; s < sessions; s++) {

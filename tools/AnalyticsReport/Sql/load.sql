@@ -5,14 +5,16 @@
 -- The reader numbers the non-empty lines of all files in the order the files are given; the tool
 -- counted each file's non-empty lines beforehand (journal_files), which turns that number into the
 -- line's number within its file.
+-- A time is read with its offset from UTC (the game writes Z) and kept as the same moment in UTC,
+-- whatever the session's time zone.
 INSERT INTO journal_events
-SELECT f.player, f.file, r.ordinality - f.first_ordinal + 1, r.time, r.service, r.call,
+SELECT f.player, f.file, r.ordinality - f.first_ordinal + 1, timezone('UTC', r.time), r.service, r.call,
        r.args.name, r.args.parameters, r.args.status, r.args.progression,
        TRY_CAST(r.args.progression AS INTEGER), r.args.eventName, r.args.json,
        r.args.adRevenue, r.args.currency, r.args.adType, r.args.adNetwork, r.args.adUnitId,
        r.args.adPlacementName, r.args.source, r.args.revenue, r.args.adRevenueNetwork, r.args.adRevenueUnit
 FROM read_ndjson($files, format = 'newline_delimited', ignore_errors = true, filename = true, columns = {
-         time: 'TIMESTAMP', service: 'VARCHAR', call: 'VARCHAR',
+         time: 'TIMESTAMPTZ', service: 'VARCHAR', call: 'VARCHAR',
          args: 'STRUCT(name VARCHAR, parameters STRUCT(name VARCHAR, text VARCHAR, double DOUBLE)[],
                        status VARCHAR, progression VARCHAR, eventName VARCHAR, json VARCHAR,
                        adRevenue DOUBLE, currency VARCHAR, adType VARCHAR, adNetwork VARCHAR,

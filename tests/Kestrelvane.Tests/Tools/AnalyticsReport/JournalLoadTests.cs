@@ -78,6 +78,18 @@ public sealed class JournalLoadTests : IDisposable
     }
 
     [Fact]
+    public void ATimeWithAnOffsetFromUtcIsStoredAsTheSameMomentInUtc()
+    {
+        WriteJournal("player", "main.jsonl", [.. new[] { "2026-12-20T10:00:04+01:00", "2026-12-20T10:00:04.5Z" }.Select(time =>
+            System.Text.Encoding.UTF8.GetBytes($"{{\"time\":\"{time}\",\"service\":\"main\",\"call\":\"LogEvent\",\"args\":{{}}}}"))]);
+
+        using JournalDatabase database = JournalDatabase.Create(null);
+        database.Load(JournalFile.Find(_folder.Combine("player")));
+
+        Assert.Equal(["2026-12-20 09:00:04", "2026-12-20 10:00:04.5"], database.Query("SELECT CAST(event_time AS VARCHAR) AS t FROM journal_events ORDER BY line").Texts("t"));
+    }
+
+    [Fact]
     public void InterstitialGapsAreMeasuredWithinARunAndHeldAgainstTheCapOfTheLaterOnesBand()
     {
         static string At(string time, string service, string call, string args) =>
