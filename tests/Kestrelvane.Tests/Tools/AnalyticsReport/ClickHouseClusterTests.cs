@@ -82,7 +82,7 @@ public sealed class ClickHouseClusterTests : IClassFixture<ClickHouseClusterTest
             Event("2026-12-20T10:00:03Z", "ReportAdRevenue", "{\"adRevenue\":\"0.5\",\"adType\":5}"),
             "[1,2]",
             "{\"time\":\"not a time\",\"service\":\"main\",\"call\":\"LogEvent\"}",
-            Event("2026-12-20T10:00:04Z", "LogEvent", "{\"name\":\"before the damaged byte\"}"),
+            Event("2026-12-20T11:00:04+01:00", "LogEvent", "{\"name\":\"an hour ahead of UTC\"}"),
             Event("2026-12-20T10:00:06Z", "LogEvent", "null"),
             "{\"time\":\"2026-12-20T10:00:07Z\",\"service\":\"main\",\"call\":\"LogEvent\",\"extra\":1,\"args\":{\"name\":\"\u00fcn\u00efc\u00f6d\u00e9 \\\"q\\\" \\\\ tab\\t\"}}",
             Event("2026-12-20T10:00:08Z", "LogEvent", "{\"status\":true,\"progression\":\" 7 \"}"),
