@@ -180,7 +180,7 @@ internal sealed class DesktopHost : IHostBackend, IDisposable
     private int Loop()
     {
         double previous = double.NaN;
-        while (!Raylib.WindowShouldClose())
+        while (!_events.CloseRequested)
         {
             double start = _clock.Elapsed.TotalSeconds;
             long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();

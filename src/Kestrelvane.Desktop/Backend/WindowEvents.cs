@@ -32,6 +32,13 @@ internal sealed class WindowEvents : IDisposable
 
     public PointerPresses Pointer { get; } = new();
 
+    /// <summary>
+    /// Whether the window was asked to close (its close button, the window manager) by any poll so far.
+    /// The window library forgets a close request at its next poll, and several polls come between two
+    /// looks at it, so the request is kept here.
+    /// </summary>
+    public bool CloseRequested { get; private set; }
+
     /// <summary>Reads what the latest poll brought; call once after every poll, the one inside EndDrawing too.</summary>
     public void Collect()
     {
@@ -39,6 +46,7 @@ internal sealed class WindowEvents : IDisposable
         Gamepad.Collect();
         CollectButtons();
         _scroll += Raylib.GetMouseWheelMoveV();
+        CloseRequested |= Raylib.WindowShouldClose();
     }
 
     public void Poll()
