@@ -16,19 +16,10 @@ internal static class AccessibilityScreen
 {
     private const float RowWidth = 720f;
 
-    private static readonly Color Backdrop = Palette.Ink.WithAlpha(0.6f);
-
     /// <summary>The panel, hidden; <paramref name="escape"/> closes it before the settings panel beneath.</summary>
     public static SceneObject Build(Transform root, MainMenuManager menu, PanelEscape escape)
     {
-        SceneObject panel = Ui.Node(root, "AccessibilityPanel", Anchor.Fill, Vector2.Zero, Vector2.Zero, active: false);
-        Ui.Image(panel.Transform, "Backdrop", null, Anchor.Fill, Vector2.Zero, Vector2.Zero, Backdrop, raycast: true);
-        UIImage card = Ui.Image(panel.Transform, "Card", "panel", Anchor.Center, Vector2.Zero, new Vector2(860f, 1560f));
-        card.PreserveAspect = false;
-        Transform body = card.Transform;
-        Ui.Label(body, "Title", Texts.Get("access.title"), 80f, Anchor.Top, new Vector2(0f, -125f), new Vector2(640f, 120f));
-        UIButton close = Ui.Button(body, "CloseButton", "button-round", Anchor.TopRight, new Vector2(-40f, -40f), new Vector2(140f, 140f), () => panel.SetActive(false), icon: "icon-close", feedback: menu.OnButtonClicking);
-        escape.panels.Insert(0, PanelExit.Pressing(panel, close));
+        (SceneObject panel, Transform body) = ModalPanel.Titled(root, "AccessibilityPanel", new Vector2(860f, 1560f), Texts.Get("access.title"), -125f, new Vector2(640f, 120f), menu, escape);
 
         ChoiceRow(
             body,

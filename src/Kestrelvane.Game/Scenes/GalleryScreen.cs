@@ -14,21 +14,12 @@ internal static class GalleryScreen
     private const int Rows = 5;
     private static readonly Vector2 TileSize = new(205f, 225f);
 
-    private static readonly Color Backdrop = Palette.Ink.WithAlpha(0.6f);
-
     /// <summary>The panel, hidden; <paramref name="escape"/> closes it as its close button does.</summary>
     public static SceneObject Build(Transform root, MainMenuManager menu, PanelEscape escape)
     {
-        SceneObject panel = Ui.Node(root, "GalleryPanel", Anchor.Fill, Vector2.Zero, Vector2.Zero, active: false);
-        Ui.Image(panel.Transform, "Backdrop", null, Anchor.Fill, Vector2.Zero, Vector2.Zero, Backdrop, raycast: true);
-        UIImage card = Ui.Image(panel.Transform, "Card", "panel", Anchor.Center, Vector2.Zero, new Vector2(1000f, 1720f));
-        card.PreserveAspect = false;
-        Transform body = card.Transform;
+        (SceneObject panel, Transform body) = ModalPanel.Titled(root, "GalleryPanel", new Vector2(1000f, 1720f), Texts.Get("gallery.title"), -115f, new Vector2(700f, 110f), menu, escape);
         GalleryPanel gallery = panel.AddComponent(new GalleryPanel());
-        Ui.Label(body, "Title", Texts.Get("gallery.title"), 80f, Anchor.Top, new Vector2(0f, -115f), new Vector2(700f, 110f));
         gallery.shareText = Ui.Label(body, "Share", "", 44f, Anchor.Top, new Vector2(0f, -205f), new Vector2(820f, 64f), Palette.Sea);
-        UIButton close = Ui.Button(body, "CloseButton", "button-round", Anchor.TopRight, new Vector2(-40f, -40f), new Vector2(140f, 140f), () => panel.SetActive(false), icon: "icon-close", feedback: menu.OnButtonClicking);
-        escape.panels.Insert(0, PanelExit.Pressing(panel, close));
 
         for (int row = 0; row < Rows; row++)
         {

@@ -14,7 +14,6 @@ internal static class LanguageScreen
 {
     private const int Columns = 2;
     private static readonly Vector2 s_button = new(360f, 150f);
-    private static readonly Color Backdrop = Palette.Ink.WithAlpha(0.6f);
 
     /// <summary>A row that opens the language list.</summary>
     public static void Row(Transform card, MainMenuManager menu, Action openList, float y)
@@ -31,14 +30,7 @@ internal static class LanguageScreen
     /// <summary>The list, hidden; <paramref name="escape"/> closes it before the settings panel beneath.</summary>
     public static SceneObject Build(Transform root, MainMenuManager menu, PanelEscape escape)
     {
-        SceneObject panel = Ui.Node(root, "LanguagePanel", Anchor.Fill, Vector2.Zero, Vector2.Zero, active: false);
-        Ui.Image(panel.Transform, "Backdrop", null, Anchor.Fill, Vector2.Zero, Vector2.Zero, Backdrop, raycast: true);
-        UIImage card = Ui.Image(panel.Transform, "Card", "panel", Anchor.Center, Vector2.Zero, new Vector2(860f, 1460f));
-        card.PreserveAspect = false;
-        Transform body = card.Transform;
-        Ui.Label(body, "Title", Texts.Get("settings.language"), 80f, Anchor.Top, new Vector2(0f, -115f), new Vector2(600f, 120f));
-        UIButton close = Ui.Button(body, "CloseButton", "button-round", Anchor.TopRight, new Vector2(-40f, -40f), new Vector2(140f, 140f), () => panel.SetActive(false), icon: "icon-close", feedback: menu.OnButtonClicking);
-        escape.panels.Insert(0, PanelExit.Pressing(panel, close));
+        (SceneObject panel, Transform body) = ModalPanel.Titled(root, "LanguagePanel", new Vector2(860f, 1460f), Texts.Get("settings.language"), -115f, new Vector2(600f, 120f), menu, escape);
 
         string assets = EngineRuntime.Current.Resources.AssetsRoot;
         IReadOnlyList<Language> languages = Languages.All;

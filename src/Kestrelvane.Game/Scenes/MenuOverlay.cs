@@ -18,7 +18,6 @@ internal static class MenuOverlay
 {
     public const float MenuButtonSize = 150f;
 
-    private static readonly Color Backdrop = Palette.Ink.WithAlpha(0.6f);
 
     /// <summary>
     /// The menu's panels sit above every other canvas of the game scene: the settings panel, the
@@ -72,7 +71,7 @@ internal static class MenuOverlay
 
     private static SceneObject SettingsPanel(Transform root, MainMenuManager menu, PanelEscape escape, Action openAccessibility, Action openLanguages)
     {
-        (SceneObject panel, UIImage card) = ModalCard(root, "SettingsPanel", new Vector2(860f, 1560f));
+        (SceneObject panel, UIImage card) = ModalPanel.Card(root, "SettingsPanel", new Vector2(860f, 1560f));
         Ui.Label(card.Transform, "Title", Texts.Get("settings.title"), 88f, Anchor.Top, new Vector2(0f, -125f), new Vector2(700f, 130f));
 
         UIButton close = FeedbackButton(card.Transform, menu, "CloseButton", "button-round", Anchor.TopRight, new Vector2(-40f, -40f), new Vector2(140f, 140f), () => panel.SetActive(false), icon: "icon-close");
@@ -142,7 +141,7 @@ internal static class MenuOverlay
 
     private static SceneObject NoInternetPanel(Transform root, MainMenuManager menu, PanelEscape escape)
     {
-        (SceneObject panel, UIImage card) = ModalCard(root, "NoInternetPanel", new Vector2(860f, 940f));
+        (SceneObject panel, UIImage card) = ModalPanel.Card(root, "NoInternetPanel", new Vector2(860f, 940f));
         UIImage badge = Ui.Image(card.Transform, "Badge", "button-round", Anchor.Top, new Vector2(0f, -190f), new Vector2(230f, 230f));
         Ui.Image(badge.Transform, "Icon", "icon-wifi-off", Anchor.Center, Vector2.Zero, new Vector2(150f, 150f));
         Ui.Label(card.Transform, "Title", Texts.Get("offline.title"), 80f, Anchor.Top, new Vector2(0f, -385f), new Vector2(760f, 110f));
@@ -151,15 +150,5 @@ internal static class MenuOverlay
         UIButton tryAgain = FeedbackButton(card.Transform, menu, "TryAgainButton", "button-green", Anchor.Bottom, new Vector2(0f, 170f), new Vector2(600f, 190f), menu.TryAgainConnection, text: Texts.Get("offline.retry"));
         escape.panels.Insert(0, new PanelExit(panel, tryAgain.OnClick.Invoke));
         return panel;
-    }
-
-    /// <summary>A full-screen panel that dims the game and takes every press, with a card in the middle.</summary>
-    private static (SceneObject Panel, UIImage Card) ModalCard(Transform root, string name, Vector2 size)
-    {
-        SceneObject panel = Ui.Node(root, name, Anchor.Fill, Vector2.Zero, Vector2.Zero, active: false);
-        Ui.Image(panel.Transform, "Backdrop", null, Anchor.Fill, Vector2.Zero, Vector2.Zero, Backdrop, raycast: true);
-        UIImage card = Ui.Image(panel.Transform, "Card", "panel", Anchor.Center, Vector2.Zero, size);
-        card.PreserveAspect = false;
-        return (panel, card);
     }
 }
