@@ -139,6 +139,7 @@ internal sealed class DesktopHost : IHostBackend, IDisposable
         // No multisampling: lines, discs and rounded corners are smoothed by the brush texture and pictures are
         // rasterised smooth, so it changed nothing on screen while it nearly doubled each frame's cost in software GL.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
+        SoftwareGl.Prepare();
         Raylib.InitWindow(DefaultWidth, DefaultHeight, $"Kestrelvane {BuildInfo.Version}");
         if (!Raylib.IsWindowReady())
         {
