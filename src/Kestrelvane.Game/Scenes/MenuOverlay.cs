@@ -84,7 +84,7 @@ internal static class MenuOverlay
         SwitchRow(card.Transform, "Vibration", Texts.Get("settings.vibration"), ToggleController.ToggleTypes.Vibration, "icon-vibration", "icon-vibration-off", -230f);
         FeedbackButton(card.Transform, menu, "AccessibilityButton", "button-orange", Anchor.Center, new Vector2(0f, -450f), new Vector2(640f, 150f), openAccessibility, text: Texts.Get("settings.accessibility"));
         LanguageScreen.Row(card.Transform, menu, openLanguages, -615f);
-        Ui.Label(card.Transform, "Version", Texts.Format("settings.version", BuildInfo.Describe()), 34f, Anchor.Bottom, new Vector2(0f, 45f), new Vector2(700f, 50f), Palette.Ink.WithAlpha(0.45f));
+        Ui.Label(card.Transform, "Version", Texts.Format("settings.version", BuildInfo.Describe()), 34f, Anchor.Bottom, new Vector2(0f, 78f), new Vector2(700f, 50f), Palette.Ink.WithAlpha(0.45f));
         return panel;
     }
 
