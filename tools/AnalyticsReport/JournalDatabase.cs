@@ -12,27 +12,32 @@ namespace Kestrelvane.AnalyticsReport;
 /// </summary>
 internal sealed class JournalDatabase : IReportQueries, IDisposable
 {
+    private const int FingerprintBytes = 4096;
     private readonly DuckDBConnection _connection;
     private readonly string? _scratchFolder;
+    private readonly bool _kept;
 
-    private JournalDatabase(DuckDBConnection connection, string? scratchFolder)
+    private JournalDatabase(DuckDBConnection connection, string? scratchFolder, bool kept)
     {
         _connection = connection;
         _scratchFolder = scratchFolder;
+        _kept = kept;
     }
 
     /// <summary>
-    /// A database kept in <paramref name="path"/>, which must not exist yet, or without one a database
-    /// in a file of its own that goes when it is disposed. Always a file: a database in memory keeps
-    /// every row uncompressed (the many arguments a line does not have take as much room as those it
-    /// has), while a file's rows are compressed as they are written and read back as needed, so that
-    /// memory stays within bounds however many players are loaded.
+    /// A database kept in <paramref name="path"/>: a new one, or one an earlier run kept there, which a
+    /// load then adds to (only what its journals gained since); or without a path a database in a file
+    /// of its own that goes when it is disposed. Always a file: a database in memory keeps every row
+    /// uncompressed (the many arguments a line does not have take as much room as those it has), while
+    /// a file's rows are compressed as they are written and read back as needed, so that memory stays
+    /// within bounds however many players are loaded.
     /// </summary>
     public static JournalDatabase Create(string? path)
     {
-        if (path is not null && File.Exists(path))
+        bool kept = path is not null && File.Exists(path);
+        if (kept && !HasDatabaseHeader(path!))
         {
-            throw new ReportException($"The database {path} already exists; remove it or name another file.");
+            throw new ReportException($"{path} is not a DuckDB database; the report keeps its database in a file of its own: remove it or name another file.");
         }
 
         string? scratch = path is null ? Directory.CreateTempSubdirectory("kestrelvane-report-").FullName : null;
@@ -53,41 +58,72 @@ internal sealed class JournalDatabase : IReportQueries, IDisposable
             throw;
         }
 
-        var database = new JournalDatabase(connection, scratch);
-        database.Run("schema");
+        var database = new JournalDatabase(connection, scratch, kept);
+        if (!kept)
+        {
+            database.Run("schema");
+        }
+        else if (!database.TableExists("main", "journal_reads"))
+        {
+            database.Dispose();
+            throw new ReportException($"The database {path} was not kept by this report (it has no record of the journals read); remove it or name another file.");
+        }
+
         return database;
     }
 
+    /// <summary>
+    /// Loads what the journals hold beyond what this database already has: a journal it has not seen
+    /// whole, one that grew from where the last load stopped. A journal that shrank, or whose bytes
+    /// read before have changed (rotated, rewritten), stops the load with nothing added, since its lines
+    /// could not be told from those loaded. The derived tables are made again for the players that got
+    /// lines only, and the daily rollups for the days and cohorts those players touch.
+    /// </summary>
     public LoadSummary Load(IReadOnlyList<JournalFile> files)
     {
         var clock = Stopwatch.StartNew();
-        long[] lines = new long[files.Count];
-        Parallel.For(0, files.Count, i => lines[i] = JournalLines.Count(files[i].Path));
-        if (files.Count > 0)
+        string tails = Directory.CreateTempSubdirectory("kestrelvane-report-tails-").FullName;
+        try
         {
-            WriteFileTable(files, lines);
-            using DuckDBCommand command = _connection.CreateCommand();
-            command.CommandText = SqlScript.Read("load");
-            command.Parameters.Add(new DuckDBParameter("files", files.Select(file => LiteralPattern(file.Path)).ToList()));
-            command.ExecuteNonQuery();
-            KeepUnreadableLines(files);
-            Execute("DROP TABLE journal_files");
-        }
+            List<JournalRead> reads = PlanReads(files, tails);
+            Parallel.ForEach(reads, read => read.Lines = JournalLines.Count(read.ReadPath));
+            // A load that stops adds nothing to a kept database. The scratch schema goes after the commit:
+            // DuckDB does not commit a transaction that dropped the tables it wrote to.
+            Execute("DROP SCHEMA IF EXISTS incremental CASCADE");
+            DuckDBTransaction? transaction = _kept ? _connection.BeginTransaction() : null;
+            try
+            {
+                LoadAndDerive(reads);
+                transaction?.Commit();
+            }
+            finally
+            {
+                transaction?.Dispose();
+            }
 
-        Run("derive");
-        clock.Stop();
-        return new LoadSummary(
-            files.Select(file => file.DataDirectory).Distinct().Count(),
-            files.Count,
-            Count("journal_events"),
-            Count("unreadable_lines"),
-            clock.Elapsed);
+            Execute("DROP SCHEMA IF EXISTS incremental CASCADE");
+            clock.Stop();
+            return new LoadSummary(
+                Convert.ToInt32(Scalar("SELECT count(DISTINCT player) FROM journal_reads"), CultureInfo.InvariantCulture),
+                Convert.ToInt32(Scalar("SELECT count(*) FROM journal_reads"), CultureInfo.InvariantCulture),
+                Count("journal_events"),
+                Count("unreadable_lines"),
+                clock.Elapsed)
+            {
+                FilesRead = reads.Count,
+                LinesRead = reads.Sum(read => read.Lines),
+            };
+        }
+        finally
+        {
+            Directory.Delete(tails, recursive: true);
+        }
     }
 
     public string Engine => "DuckDB " + _connection.ServerVersion;
 
     public IReadOnlyList<(string Name, string Sql)> SetupScripts =>
-        [.. new[] { "schema", "load", "derive" }.Select(script => (script + ".sql", SqlScript.Read(script)))];
+        [.. new[] { "schema", "load", "derive", "touch", "rollup" }.Select(script => (script + ".sql", SqlScript.Read(script)))];
 
     public string FigureSql(string figure) => SqlScript.Read(figure);
 
@@ -164,58 +200,244 @@ internal sealed class JournalDatabase : IReportQueries, IDisposable
         command.ExecuteNonQuery();
     }
 
-    /// <summary>Each file with its player and the reader's number for the file's first line.</summary>
-    private void WriteFileTable(IReadOnlyList<JournalFile> files, long[] lines)
+    /// <summary>The reads loaded and the derived tables and rollups brought up to date; nothing at all when there is nothing new.</summary>
+    private void LoadAndDerive(List<JournalRead> reads)
     {
-        Execute("CREATE TEMP TABLE journal_files (file VARCHAR NOT NULL, player VARCHAR NOT NULL, first_ordinal BIGINT NOT NULL, lines BIGINT NOT NULL)");
+        bool derived = TableExists("main", "sessions");
+        if (reads.Count == 0 && derived)
+        {
+            return;
+        }
+
+        Execute("CREATE SCHEMA incremental");
+        Execute("CREATE TABLE incremental.affected_players (player VARCHAR NOT NULL)");
+        Execute("CREATE TABLE incremental.touched_days (day DATE)");
+        Execute("CREATE TABLE incremental.touched_cohorts (cohort DATE)");
+        if (reads.Count > 0)
+        {
+            LoadReads(reads);
+        }
+
+        Derive(derived);
+    }
+
+    /// <summary>
+    /// What to read of each journal: the whole of one this database has not seen, what one gained since
+    /// it was last read (copied aside, so that the reader starts where the last load stopped), nothing of
+    /// one that is as it was.
+    /// </summary>
+    private List<JournalRead> PlanReads(IReadOnlyList<JournalFile> files, string tails)
+    {
+        var known = new Dictionary<string, (long Bytes, long Lines, string Fingerprint)>(StringComparer.Ordinal);
+        foreach (object?[] row in Query("SELECT file, bytes, lines, fingerprint FROM journal_reads").Rows)
+        {
+            known[(string)row[0]!] = (Convert.ToInt64(row[1], CultureInfo.InvariantCulture), Convert.ToInt64(row[2], CultureInfo.InvariantCulture), (string)row[3]!);
+        }
+
+        var reads = new List<JournalRead>();
+        foreach (JournalFile file in files)
+        {
+            long size = new FileInfo(file.Path).Length;
+            if (!known.TryGetValue(file.Path, out (long Bytes, long Lines, string Fingerprint) before))
+            {
+                reads.Add(new JournalRead(file, file.Path, 0, size, Fingerprint(file.Path, size)));
+                continue;
+            }
+
+            if (size < before.Bytes)
+            {
+                throw new ReportException($"{file.Path} is shorter ({size} bytes) than when it was loaded into this database ({before.Bytes} bytes): it was rotated or rewritten, and its lines cannot be told from those loaded. Nothing was added; report into a new database (another --db file) to read it whole.");
+            }
+
+            if (Fingerprint(file.Path, before.Bytes) != before.Fingerprint || (size > before.Bytes && before.Bytes > 0 && ByteAt(file.Path, before.Bytes - 1) != '\n'))
+            {
+                throw new ReportException($"{file.Path} has changed in the {before.Bytes} bytes loaded into this database before (rewritten, or its last line, unfinished then, was written on): its lines cannot be told from those loaded. Nothing was added; report into a new database (another --db file) to read it whole.");
+            }
+
+            if (size > before.Bytes)
+            {
+                string tail = Path.Combine(tails, reads.Count.ToString(CultureInfo.InvariantCulture) + ".jsonl");
+                CopyRange(file.Path, before.Bytes, size, tail);
+                reads.Add(new JournalRead(file, tail, before.Lines, size, Fingerprint(file.Path, size)));
+            }
+        }
+
+        return reads;
+    }
+
+    /// <summary>Loads the lines read, keeps the unreadable ones, records how far each journal was read and which players got lines.</summary>
+    private void LoadReads(List<JournalRead> reads)
+    {
+        WriteFileTable(reads);
+        using (DuckDBCommand command = _connection.CreateCommand())
+        {
+            command.CommandText = SqlScript.Read("load");
+            command.Parameters.Add(new DuckDBParameter("files", reads.Select(read => LiteralPattern(read.ReadPath)).ToList()));
+            command.ExecuteNonQuery();
+        }
+
+        KeepUnreadableLines(reads);
+        foreach (JournalRead read in reads.Where(read => read.ReadPath == read.File.Path && new FileInfo(read.File.Path).Length != read.Bytes))
+        {
+            throw new ReportException($"{read.File.Path} grew during the load (did a game write to a journal?); the load is stopped: run it again when no game is writing to the folders.");
+        }
+
+        Execute("INSERT OR REPLACE INTO journal_reads SELECT player, file, bytes, lines_before + lines, fingerprint FROM journal_files");
+        Execute("INSERT INTO incremental.affected_players SELECT DISTINCT player FROM journal_files");
+        Execute("DROP TABLE journal_files");
+    }
+
+    /// <summary>
+    /// The derived tables: on a new database made whole; on a kept one made again for the players that
+    /// got lines (each derived row belongs to one player, and is made from that player's lines alone)
+    /// in a schema of their own, then put in place of those players' rows. Then the rollups of the days
+    /// and cohorts those players had rows on, before and after.
+    /// </summary>
+    private void Derive(bool derivedBefore)
+    {
+        if (!derivedBefore)
+        {
+            Run("derive");
+        }
+        else
+        {
+            Run("touch");
+            Execute("CREATE VIEW incremental.journal_events AS SELECT * FROM main.journal_events WHERE player IN (SELECT player FROM incremental.affected_players)");
+            Execute("USE incremental");
+            try
+            {
+                Run("derive");
+            }
+            finally
+            {
+                Execute("USE main");
+            }
+
+            string[] derived = [.. Query("SELECT table_name FROM information_schema.tables WHERE table_schema = 'incremental' AND table_type = 'BASE TABLE' AND table_name NOT IN ('affected_players', 'touched_days', 'touched_cohorts') ORDER BY table_name")
+                .Rows.Select(row => (string)row[0]!)];
+            foreach (string table in derived)
+            {
+                Execute($"DELETE FROM main.{table} WHERE player IN (SELECT player FROM incremental.affected_players)");
+                Execute($"INSERT INTO main.{table} SELECT * FROM incremental.{table}");
+            }
+        }
+
+        Run("touch");
+        Run("rollup");
+    }
+
+    /// <summary>Each read with its player, the reader's number for its first line and how far the journal was read.</summary>
+    private void WriteFileTable(List<JournalRead> reads)
+    {
+        Execute("CREATE TEMP TABLE journal_files (file VARCHAR NOT NULL, read_path VARCHAR NOT NULL, player VARCHAR NOT NULL, first_ordinal BIGINT NOT NULL, lines BIGINT NOT NULL, lines_before BIGINT NOT NULL, bytes BIGINT NOT NULL, fingerprint VARCHAR NOT NULL)");
         using DuckDBAppender appender = _connection.CreateAppender("temp", "main", "journal_files");
         long first = 1;
-        for (int i = 0; i < files.Count; i++)
+        foreach (JournalRead read in reads)
         {
-            appender.CreateRow().AppendValue(files[i].Path).AppendValue(files[i].DataDirectory).AppendValue(first).AppendValue(lines[i]).EndRow();
-            first += lines[i];
+            appender.CreateRow().AppendValue(read.File.Path).AppendValue(read.ReadPath).AppendValue(read.File.DataDirectory).AppendValue(first)
+                .AppendValue(read.Lines).AppendValue(read.LinesBefore).AppendValue(read.Bytes).AppendValue(read.Fingerprint).EndRow();
+            first += read.Lines;
         }
     }
 
     /// <summary>
-    /// The lines of each file that did not load are its unreadable ones, kept with their text. Every
-    /// loaded line must fall inside its file's count: one outside it means that a file grew between
+    /// The lines of each read that did not load are its unreadable ones, kept with their text. Every
+    /// loaded line must fall inside its read's count: one outside it means that a file grew between
     /// the count and the read (a game still writing to it), or that the reader and the count disagreed
     /// on where a line ends; either way the numbers cannot be trusted, so the load stops.
     /// </summary>
-    private void KeepUnreadableLines(IReadOnlyList<JournalFile> files)
+    private void KeepUnreadableLines(List<JournalRead> reads)
     {
         QueryResult perFile = Query("""
-            SELECT f.file, f.lines, count(e.line), coalesce(min(e.line), 1), coalesce(max(e.line), 0)
-            FROM journal_files f LEFT JOIN journal_events e ON e.file = f.file
-            GROUP BY f.file, f.lines
-            HAVING count(e.line) <> f.lines OR min(e.line) < 1 OR max(e.line) > f.lines
+            SELECT f.file, f.lines_before, f.lines, count(e.line), coalesce(min(e.line), f.lines_before + 1), coalesce(max(e.line), f.lines_before)
+            FROM journal_files f LEFT JOIN journal_events e ON e.file = f.file AND (f.lines_before = 0 OR e.line > f.lines_before)
+            GROUP BY f.file, f.lines_before, f.lines
+            HAVING count(e.line) <> f.lines OR min(e.line) < f.lines_before + 1 OR max(e.line) > f.lines_before + f.lines
             """);
         if (perFile.Rows.Count == 0)
         {
             return;
         }
 
-        var byPath = files.Select((file, i) => (file, i)).ToDictionary(entry => entry.file.Path, entry => entry.i, StringComparer.Ordinal);
+        var byPath = reads.ToDictionary(read => read.File.Path, StringComparer.Ordinal);
         using DuckDBAppender unreadable = _connection.CreateAppender("unreadable_lines");
         foreach (object?[] row in perFile.Rows)
         {
             string path = (string)row[0]!;
-            long count = Convert.ToInt64(row[1], CultureInfo.InvariantCulture);
-            if (Convert.ToInt64(row[3], CultureInfo.InvariantCulture) < 1 || Convert.ToInt64(row[4], CultureInfo.InvariantCulture) > count)
+            long before = Convert.ToInt64(row[1], CultureInfo.InvariantCulture);
+            long count = Convert.ToInt64(row[2], CultureInfo.InvariantCulture);
+            if (Convert.ToInt64(row[4], CultureInfo.InvariantCulture) < before + 1 || Convert.ToInt64(row[5], CultureInfo.InvariantCulture) > before + count)
             {
-                throw new ReportException($"{path}: more lines were read than the {count} counted just before (did a game write to a journal during the load?); the load is stopped: run it again when no game is writing to the folders.");
+                throw new ReportException($"{path}: more lines were read than the {before + count} counted just before (did a game write to a journal during the load?); the load is stopped: run it again when no game is writing to the folders.");
             }
 
             var missing = new HashSet<long>(LongRange(1, count));
-            missing.ExceptWith(LoadedLines(path));
-            JournalFile file = files[byPath[path]];
-            foreach ((long number, string text) in JournalLines.Texts(path, missing).OrderBy(entry => entry.Key))
+            missing.ExceptWith(LoadedLines(path).Select(line => line - before));
+            JournalRead read = byPath[path];
+            foreach ((long number, string text) in JournalLines.Texts(read.ReadPath, missing).OrderBy(entry => entry.Key))
             {
-                unreadable.CreateRow().AppendValue(file.DataDirectory).AppendValue(path).AppendValue(number).AppendValue(text).EndRow();
+                unreadable.CreateRow().AppendValue(read.File.DataDirectory).AppendValue(path).AppendValue(before + number).AppendValue(text).EndRow();
             }
         }
     }
+
+    /// <summary>The first and last bytes of a journal's first <paramref name="length"/> bytes, hashed: enough to see a file rotated or rewritten.</summary>
+    private static string Fingerprint(string path, long length)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        int head = (int)Math.Min(length, FingerprintBytes);
+        long tailStart = Math.Max(0, length - FingerprintBytes);
+        byte[] bytes = new byte[head + (int)(length - tailStart)];
+        stream.ReadExactly(bytes, 0, head);
+        stream.Position = tailStart;
+        stream.ReadExactly(bytes, head, (int)(length - tailStart));
+        return Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(bytes));
+    }
+
+    private static int ByteAt(string path, long position)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        stream.Position = position;
+        return stream.ReadByte();
+    }
+
+    private static void CopyRange(string path, long from, long to, string target)
+    {
+        using var source = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        using var copy = new FileStream(target, FileMode.CreateNew, FileAccess.Write);
+        source.Position = from;
+        byte[] buffer = new byte[1 << 20];
+        for (long left = to - from; left > 0;)
+        {
+            int read = source.Read(buffer, 0, (int)Math.Min(buffer.Length, left));
+            if (read == 0)
+            {
+                throw new ReportException($"{path} became shorter while it was read; the load is stopped.");
+            }
+
+            copy.Write(buffer, 0, read);
+            left -= read;
+        }
+    }
+
+    /// <summary>A DuckDB database file begins with its block checksum and then the magic "DUCK".</summary>
+    private static bool HasDatabaseHeader(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        byte[] header = new byte[12];
+        return stream.Read(header, 0, header.Length) == header.Length && header.AsSpan(8, 4).SequenceEqual("DUCK"u8);
+    }
+
+    private bool TableExists(string schema, string table)
+    {
+        using DuckDBCommand command = _connection.CreateCommand();
+        command.CommandText = "SELECT count(*) FROM information_schema.tables WHERE table_catalog = current_database() AND table_schema = $schema AND table_name = $table";
+        command.Parameters.Add(new DuckDBParameter("schema", schema));
+        command.Parameters.Add(new DuckDBParameter("table", table));
+        return Convert.ToInt64(command.ExecuteScalar(), CultureInfo.InvariantCulture) > 0;
+    }
+
+    private object? Scalar(string sql) => Query(sql).Rows[0][0];
 
     private IEnumerable<long> LoadedLines(string path)
     {
@@ -240,5 +462,5 @@ internal sealed class JournalDatabase : IReportQueries, IDisposable
         }
     }
 
-    private long Count(string table) => Convert.ToInt64(Query("SELECT count(*) FROM " + table).Rows[0][0], System.Globalization.CultureInfo.InvariantCulture);
+    private long Count(string table) => Convert.ToInt64(Scalar("SELECT count(*) FROM " + table), CultureInfo.InvariantCulture);
 }

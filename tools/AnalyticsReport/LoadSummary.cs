@@ -1,7 +1,16 @@
 namespace Kestrelvane.AnalyticsReport;
 
-/// <summary>What a load read: the journal files, the lines loaded and the lines skipped as unreadable.</summary>
+/// <summary>
+/// What the database holds after a load: the journal files, the lines loaded and the lines skipped as
+/// unreadable; and, where a kept database was added to, what this load read.
+/// </summary>
 internal sealed record LoadSummary(int Players, int Files, long LinesLoaded, long LinesUnreadable, TimeSpan Elapsed)
 {
-    public double LinesPerSecond => Elapsed.TotalSeconds > 0 ? (LinesLoaded + LinesUnreadable) / Elapsed.TotalSeconds : 0;
+    /// <summary>The journal files this load read from (whole or what they gained); every file when not given.</summary>
+    public int? FilesRead { get; init; }
+
+    /// <summary>The lines this load read; every line when not given.</summary>
+    public long? LinesRead { get; init; }
+
+    public double LinesPerSecond => Elapsed.TotalSeconds > 0 ? (LinesRead ?? (LinesLoaded + LinesUnreadable)) / Elapsed.TotalSeconds : 0;
 }

@@ -4,7 +4,7 @@ using DuckDB.NET.Data;
 
 namespace Kestrelvane.AnalyticsReport;
 
-/// <summary>The whole command: find the journals, load them into DuckDB, query, write the HTML.</summary>
+/// <summary>The whole command: find the journals, load them (or what they gained) into DuckDB, query, write the HTML.</summary>
 internal static class ReportCommand
 {
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
@@ -28,7 +28,7 @@ internal static class ReportCommand
             clock.Stop();
             output.WriteLine(string.Create(
                 CultureInfo.InvariantCulture,
-                $"{loaded.Players} players, {loaded.Files} files, {loaded.LinesLoaded} lines loaded, {loaded.LinesUnreadable} unreadable lines skipped; {queries.Engine}; load {loaded.Elapsed.TotalSeconds:0.00} s ({loaded.LinesPerSecond:0} lines/s), report {clock.Elapsed.TotalSeconds:0.00} s: {options.OutputPath}"));
+                $"{loaded.Players} players, {loaded.Files} files, {loaded.LinesLoaded} lines loaded, {loaded.LinesUnreadable} unreadable lines skipped{ReadThisRun(loaded)}; {queries.Engine}; load {loaded.Elapsed.TotalSeconds:0.00} s ({loaded.LinesPerSecond:0} lines/s), report {clock.Elapsed.TotalSeconds:0.00} s: {options.OutputPath}"));
             return 0;
         }
         catch (ReportException e)
@@ -72,6 +72,12 @@ internal static class ReportCommand
             throw;
         }
     }
+
+    /// <summary>What a load into a kept database read, beside what the database now holds.</summary>
+    private static string ReadThisRun(LoadSummary loaded) =>
+        loaded.FilesRead is int files && loaded.LinesRead is long lines
+            ? string.Create(CultureInfo.InvariantCulture, $" ({lines} lines read from {files} new or grown files)")
+            : string.Empty;
 
     private static List<JournalFile> FindJournals(IReadOnlyList<string> folders, TextWriter errors)
     {

@@ -1,8 +1,9 @@
--- Paid impressions, revenue and eCPM (revenue per thousand impressions) per ad format.
+-- Paid impressions, revenue and eCPM (revenue per thousand impressions) per ad format, from the
+-- daily rollup per format and network.
 SELECT ad_type AS format,
-       count(*) AS impressions,
-       round(sum(ad_revenue), 4) AS revenue_usd,
-       round(1000.0 * sum(ad_revenue) / count(*), 3) AS ecpm_usd
-FROM ad_impressions
+       sum(impressions) AS impressions,
+       round(sum(revenue_usd), 4) AS revenue_usd,
+       round(1000.0 * sum(revenue_usd) / sum(impressions), 3) AS ecpm_usd
+FROM day_ads
 GROUP BY ad_type
 ORDER BY revenue_usd DESC

@@ -1,13 +1,13 @@
 -- Per day (UTC) of play: the players active that day (DAU), their runs of the game, runs per
--- active player, the ad revenue of the day and the revenue per active player (ARPDAU).
+-- active player, the ad revenue of the day and the revenue per active player (ARPDAU); the revenue from the daily rollup.
 WITH active AS (
     SELECT CAST(started_at AS DATE) AS day, count(DISTINCT player) AS players, count(*) AS runs
     FROM sessions
     GROUP BY day
 ),
 revenue AS (
-    SELECT CAST(event_time AS DATE) AS day, sum(ad_revenue) AS revenue
-    FROM ad_impressions
+    SELECT day, sum(revenue_usd) AS revenue
+    FROM day_ads
     GROUP BY day
 )
 SELECT strftime(a.day, '%Y-%m-%d') AS day,

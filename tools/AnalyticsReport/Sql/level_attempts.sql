@@ -8,7 +8,7 @@ WITH attempts AS (
     GROUP BY level
 ),
 hints AS (
-    SELECT level, count(*) AS hints FROM hint_requests GROUP BY level
+    SELECT level, sum(hint_requests) AS hints FROM day_levels GROUP BY level
 )
 SELECT a.level,
        a.players,

@@ -4,11 +4,12 @@
 -- and is left out here; the tool then finds those lines by their numbers and keeps them as unreadable.
 -- The reader numbers the non-empty lines of all files in the order the files are given; the tool
 -- counted each file's non-empty lines beforehand (journal_files), which turns that number into the
--- line's number within its file.
+-- line's number within its file. A journal that grew since an earlier load into the same database is
+-- read from a copy of what it gained (read_path), numbered on from the lines read before.
 -- A time is read with its offset from UTC (the game writes Z) and kept as the same moment in UTC,
 -- whatever the session's time zone.
 INSERT INTO journal_events
-SELECT f.player, f.file, r.ordinality - f.first_ordinal + 1, timezone('UTC', r.time), r.service, r.call,
+SELECT f.player, f.file, r.ordinality - f.first_ordinal + 1 + f.lines_before, timezone('UTC', r.time), r.service, r.call,
        r.args.name, r.args.parameters, r.args.status, r.args.progression,
        TRY_CAST(r.args.progression AS INTEGER), r.args.eventName, r.args.json,
        r.args.adRevenue, r.args.currency, r.args.adType, r.args.adNetwork, r.args.adUnitId,
@@ -21,5 +22,5 @@ FROM read_ndjson($files, format = 'newline_delimited', ignore_errors = true, fil
                        adUnitId VARCHAR, adPlacementName VARCHAR, source VARCHAR, revenue DOUBLE,
                        adRevenueNetwork VARCHAR, adRevenueUnit VARCHAR)'
      }) WITH ORDINALITY AS r
-JOIN journal_files f ON f.file = r.filename
+JOIN journal_files f ON f.read_path = r.filename
 WHERE r.time IS NOT NULL AND r.service IS NOT NULL AND r.call IS NOT NULL;

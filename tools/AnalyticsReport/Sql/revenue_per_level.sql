@@ -4,7 +4,7 @@ WITH players AS (
     SELECT level, count(*) AS players FROM level_plays GROUP BY level
 ),
 revenue AS (
-    SELECT level, sum(ad_revenue) AS revenue FROM ad_impressions WHERE level IS NOT NULL GROUP BY level
+    SELECT level, sum(revenue_usd) AS revenue FROM day_levels WHERE level IS NOT NULL GROUP BY level
 )
 SELECT p.level,
        CASE WHEN p.level <= 30 THEN '1: levels 1-30' WHEN p.level <= 50 THEN '2: levels 31-50' ELSE '3: levels 51+' END AS band,

@@ -34,3 +34,39 @@ CREATE TABLE unreadable_lines (
     line   BIGINT  NOT NULL,
     text   VARCHAR NOT NULL
 );
+
+-- Every journal file loaded so far, how far it was read (bytes, non-empty lines) and a fingerprint of
+-- what was read (its first and last bytes), so that a later run into the same database reads only
+-- what a file gained since and refuses a file that shrank or changed.
+CREATE TABLE journal_reads (
+    player      VARCHAR NOT NULL,
+    file        VARCHAR NOT NULL PRIMARY KEY,
+    bytes       BIGINT  NOT NULL,
+    lines       BIGINT  NOT NULL,
+    fingerprint VARCHAR NOT NULL
+);
+
+-- Daily rollups the figures read, kept up to date day by day (rollup.sql): per day and level (NULL:
+-- before the first level start), per day, ad format and network, and per install cohort and day.
+CREATE TABLE day_levels (
+    day           DATE   NOT NULL,
+    level         INTEGER,
+    starts        BIGINT NOT NULL,
+    hint_requests BIGINT NOT NULL,
+    impressions   BIGINT NOT NULL,
+    revenue_usd   DOUBLE
+);
+
+CREATE TABLE day_ads (
+    day         DATE   NOT NULL,
+    ad_type     VARCHAR,
+    ad_network  VARCHAR,
+    impressions BIGINT NOT NULL,
+    revenue_usd DOUBLE
+);
+
+CREATE TABLE cohort_days (
+    cohort  DATE   NOT NULL, -- the day of the player's first run
+    day     DATE   NOT NULL, -- a day on which they started the game
+    players BIGINT NOT NULL
+);

@@ -174,7 +174,7 @@ public sealed partial class ReportCommandTests
         var errors = new StringWriter();
 
         Assert.Equal(2, ReportCommand.Run([journals.Alpha, "--out", journals.Combine("r.html"), "--db", database], new StringWriter(), errors));
-        Assert.Contains("already exists", errors.ToString(), StringComparison.Ordinal);
+        Assert.Contains("is not a DuckDB database", errors.ToString(), StringComparison.Ordinal);
         Assert.Equal("someone's data", File.ReadAllText(database));
         Assert.False(File.Exists(journals.Combine("r.html")));
     }
