@@ -251,6 +251,24 @@ internal sealed class GameSession : IDisposable
     public static LevelData LevelDataA() =>
         LevelDataLoader.Load(Path.Combine(ResourceStore.DefaultAssetsRoot, "Resources", LevelAssets.LevelDataAPath + ".json"));
 
+    /// <summary>
+    /// A copy of the shipped assets in which the first level's picture in <paramref name="pictureFolder"/>
+    /// ("Level Complete" or "Level InComplete") is gone ("missing") or holds <paramref name="content"/> instead.
+    /// </summary>
+    public static Kestrelvane.Tests.Platform.TemporaryFolder AssetsWithFirstPicture(string pictureFolder, string content)
+    {
+        var assets = new Kestrelvane.Tests.Platform.TemporaryFolder();
+        assets.CopyFrom(ResourceStore.DefaultAssetsRoot);
+        string picture = Path.Combine(assets.Path, "Resources", pictureFolder, LevelDataA().levels[0].name + ".svg");
+        File.Delete(picture);
+        if (content != "missing")
+        {
+            File.WriteAllText(picture, content);
+        }
+
+        return assets;
+    }
+
     public void Dispose()
     {
         Host.Dispose();

@@ -493,20 +493,11 @@ public sealed class LevelFlowTests
     [InlineData("<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"0 0 1000 1000\"><path d=\"M0,0 L10,Infinity\"/></svg>")]
     public void AMissingOrBrokenPictureIsLoggedAndShownAsAPlaceholderAndTheLevelStaysPlayable(string content)
     {
-        using var assets = new Kestrelvane.Tests.Platform.TemporaryFolder();
-        assets.CopyFrom(ResourceStore.DefaultAssetsRoot);
-        LevelData levelDataA = GameSession.LevelDataA();
-        string picture = Path.Combine(assets.Path, "Resources", "Level Complete", levelDataA.levels[0].name + ".svg");
-        File.Delete(picture);
-        if (content != "missing")
-        {
-            File.WriteAllText(picture, content);
-        }
-
+        using var assets = GameSession.AssetsWithFirstPicture("Level Complete", content);
         using var session = new GameSession(assets.Path);
         GameManager flow = session.StartLevel();
 
-        Assert.Single(session.Host.Runtime.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("Level Complete/" + levelDataA.levels[0].name, StringComparison.Ordinal));
+        Assert.Single(session.Host.Runtime.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("Level Complete/" + GameSession.LevelDataA().levels[0].name, StringComparison.Ordinal));
         Assert.EndsWith("missing-picture.svg", flow.completeImage!.GetComponent<SpriteRenderer>()!.Sprite!.SourcePath, StringComparison.Ordinal);
         session.TraceOutline();
         Assert.True(session.Drawing.isLevelDone);

@@ -1,7 +1,5 @@
-using Kestrelvane.Game.Gameplay;
 using Kestrelvane.Game.Progress;
 using Kestrelvane.Platform.Engine;
-using Kestrelvane.Tests.Platform;
 
 namespace Kestrelvane.Tests.Progress;
 
@@ -12,16 +10,7 @@ public sealed class GalleryPictureTests
     [InlineData("<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"0 0 0 1000\"/>")]
     public void AMissingOrBrokenPictureShowsThePlaceholderOnItsTile(string content)
     {
-        using var assets = new TemporaryFolder();
-        assets.CopyFrom(ResourceStore.DefaultAssetsRoot);
-        LevelData levelDataA = GameSession.LevelDataA();
-        string picture = Path.Combine(assets.Path, "Resources", "Level InComplete", levelDataA.levels[0].name + ".svg");
-        File.Delete(picture);
-        if (content != "missing")
-        {
-            File.WriteAllText(picture, content);
-        }
-
+        using var assets = GameSession.AssetsWithFirstPicture("Level InComplete", content);
         using var session = new GameSession(assets.Path);
         session.StartLevel();
         session.Press(session.Find("GalleryButton"));
@@ -30,6 +19,6 @@ public sealed class GalleryPictureTests
         GalleryPanel gallery = session.Find("GalleryPanel").GetComponent<GalleryPanel>()!;
         UIImage face = gallery.SceneObject.FindChild("Tile0")!.FindChild("Picture")!.GetComponent<UIImage>()!;
         Assert.EndsWith("missing-picture.svg", face.Sprite!.SourcePath, StringComparison.Ordinal);
-        Assert.Contains(session.Host.Runtime.Log.Entries, e => e.Level == LogLevel.Error && e.Message.StartsWith($"Level picture 'Level InComplete/{levelDataA.levels[0].name}' cannot be shown", StringComparison.Ordinal));
+        Assert.Contains(session.Host.Runtime.Log.Entries, e => e.Level == LogLevel.Error && e.Message.StartsWith($"Level picture 'Level InComplete/{GameSession.LevelDataA().levels[0].name}' cannot be shown", StringComparison.Ordinal));
     }
 }
