@@ -1,7 +1,7 @@
 namespace Kestrelvane.AnalyticsReport;
 
 /// <summary>
-/// The command line: data folders (one per player), the HTML file to write and the database to keep;
+/// The command line: data folders (one per player), the HTML file to write and the database to keep (or to add to);
 /// or, instead of DuckDB, the HTTP addresses of a ClickHouse cluster's shards and the database to create there.
 /// </summary>
 internal sealed record ReportOptions(IReadOnlyList<string> DataDirectories, string OutputPath, string? DatabasePath)
