@@ -3,6 +3,7 @@ using Kestrelvane.Game.Economy;
 using Kestrelvane.Platform.Engine;
 using Kestrelvane.Platform.Services.Analytics;
 using Kestrelvane.Platform.Services.RemoteConfig;
+using Kestrelvane.Platform.Services.Studio;
 
 namespace Kestrelvane.Game.Analytics;
 
@@ -126,6 +127,15 @@ internal sealed class firebasecall : Behaviour
         foreach (RemoteTunable tunable in RemoteTunables.InLogOrder)
         {
             Log.Info(LogText(tunable.Get()) + tunable.Key);
+        }
+
+        // Every value as applied, for the studio; no experiment assigns variants yet.
+        if (EngineRuntime.Current.Services.TryGet(out StudioJournal? studio))
+        {
+            foreach (RemoteTunable tunable in RemoteTunables.All)
+            {
+                studio!.RemoteValue(tunable.Key, tunable.Get(), StudioJournal.DefaultVariant);
+            }
         }
     }
 

@@ -165,6 +165,8 @@ internal sealed class DrawOnScreen : Behaviour
             return;
         }
 
+        GameManager.Instance!.NoteStroke();
+
         // The drawing assist as it is now: a player who changes it in the middle of a level has it at the next stroke.
         currentLevelShapeTolerance = Accessibility.AccessibilitySettings.ToleranceFor(_level);
         if (ShapeComparer.AreShapesSimilar(points, currentLevelPoints, currentLevelShapeTolerance))

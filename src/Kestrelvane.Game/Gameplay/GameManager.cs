@@ -7,6 +7,7 @@ using Kestrelvane.Game.Content;
 using Kestrelvane.Game.Economy;
 using Kestrelvane.Game.Feedback;
 using Kestrelvane.Platform.Engine;
+using Kestrelvane.Platform.Services.Studio;
 using Kestrelvane.Platform.Text;
 
 namespace Kestrelvane.Game.Gameplay;
@@ -69,6 +70,12 @@ internal sealed class GameManager : Behaviour
     private int _misses;
     private bool _skipped;
 
+    // The attempt the studio journal is told of when it ends: its level, strokes and start time.
+    private int _attemptLevel;
+    private int _strokes;
+    private float _attemptStartedAt;
+    private bool _attemptOpen;
+
     public static GameManager? Instance { get; internal set; }
 
     /// <summary>The 1-based level number shown to the player; it never wraps.</summary>
@@ -124,6 +131,7 @@ internal sealed class GameManager : Behaviour
         }
 
         _won = true;
+        EndAttempt(AttemptOutcome.Won);
         AudioManagerLite.Instance?.PlayLevelCompleteSound();
         Progress.LevelProgress.MarkFinished(CurrentLevelRecord.name);
         if (IsReplay)
@@ -305,9 +313,22 @@ internal sealed class GameManager : Behaviour
             AnalyticsManager.instance?.ProgressionEvent(1, LevelNumber);
         }
 
+        _attemptLevel = _replayIndex is { } replayed ? replayed + 1 : LevelNumber;
+        _attemptStartedAt = Time.RealTimeSinceStart;
+        _attemptOpen = true;
+        Application.Quitting += OnQuitting;
         AdsManager.Instance!.ShowBanner();
         AdsManager.Instance.ShowInterstitial(string.Format(CultureInfo.InvariantCulture, "lvlDone{0}", LevelNumber - 1));
     }
+
+    protected override void OnDestroyed()
+    {
+        Application.Quitting -= OnQuitting;
+        EndAttempt(AttemptOutcome.Left);
+    }
+
+    /// <summary>A stroke was drawn and is about to be checked against the outline.</summary>
+    public void NoteStroke() => _strokes++;
 
     /// <summary>The level being played, taken from the active level set once, when first asked for in this level.</summary>
     public Levels CurrentLevelRecord
@@ -371,6 +392,7 @@ internal sealed class GameManager : Behaviour
         }
 
         _skipped = true;
+        EndAttempt(AttemptOutcome.Skipped);
         AdMob.AdFrequencyTime = GlobalConstant.AdFrequencyTime - 10;
         AdMob.SecondAdFrequencyTime = GlobalConstant.SecondAdFrequencyTime - 10;
         AdMob.ThirdAdFrequencyTime = GlobalConstant.ThirdAdFrequencyTime - 10;
@@ -378,6 +400,31 @@ internal sealed class GameManager : Behaviour
         AdvanceProgress();
         skipButton?.SetActive(false);
         SceneManager.LoadSceneAsync(1);
+    }
+
+    private void OnQuitting() => EndAttempt(AttemptOutcome.Left);
+
+    /// <summary>Tells the studio journal of this level's attempt, once: at the win, the skip, or when the player leaves it.</summary>
+    private void EndAttempt(AttemptOutcome outcome)
+    {
+        if (!_attemptOpen)
+        {
+            return;
+        }
+
+        _attemptOpen = false;
+        if (EngineRuntime.Current.Services.TryGet(out StudioJournal? studio))
+        {
+            studio!.LevelAttempt(new LevelAttempt(
+                _attemptLevel,
+                _strokes,
+                _misses,
+                HintTaken ? 1 : 0,
+                Time.RealTimeSinceStart - _attemptStartedAt,
+                outcome,
+                IsReplay,
+                Accessibility.AccessibilitySettings.Assist.ToString().ToLower(CultureInfo.InvariantCulture)));
+        }
     }
 
     private string ReplayEvent(string step) => string.Format(CultureInfo.InvariantCulture, "Replay_{0}_{1}", step, PlayedIndex + 1);

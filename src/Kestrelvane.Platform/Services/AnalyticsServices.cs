@@ -4,13 +4,14 @@ using Kestrelvane.Platform.Services.Attribution;
 using Kestrelvane.Platform.Services.JsonEventAnalytics;
 using Kestrelvane.Platform.Services.ProgressionAnalytics;
 using Kestrelvane.Platform.Services.RemoteConfig;
+using Kestrelvane.Platform.Services.Studio;
 
 namespace Kestrelvane.Platform.Services;
 
 /// <summary>
 /// The desktop analytics, remote configuration and attribution services, registered where the
 /// host has none: each analytics service journals into its own file under the data folder's
-/// analytics folder.
+/// analytics folder, and so does the studio's own journal.
 /// </summary>
 public static class AnalyticsServices
 {
@@ -51,6 +52,11 @@ public static class AnalyticsServices
         if (!services.TryGet(out IAttribution? _))
         {
             services.Register<IAttribution>(new DesktopAttribution(Journal(AttributionFileName, "attribution")));
+        }
+
+        if (!services.TryGet(out StudioJournal? _))
+        {
+            services.Register(new StudioJournal(Journal(StudioJournal.FileName, "studio"), runtime));
         }
     }
 }

@@ -7,7 +7,7 @@ namespace Kestrelvane.Platform.Services.Consent;
 /// when the request's debug geography says EEA; the player's choice on the form is remembered
 /// in the data folder, after which consent counts as obtained.
 /// </summary>
-internal sealed class DesktopConsent : IConsent
+internal sealed class DesktopConsent : IConsent, IConsentAnswer
 {
     public const string FileName = "consent.json";
 
@@ -26,6 +26,8 @@ internal sealed class DesktopConsent : IConsent
 
     /// <summary>The stored answer, or null while the player has not answered.</summary>
     public ConsentChoice? Choice { get; private set; }
+
+    public bool? Consented => Choice is { } choice ? choice == ConsentChoice.Consent : null;
 
     public void Update(ConsentRequestParameters parameters, Action<FormError?> onUpdated)
     {

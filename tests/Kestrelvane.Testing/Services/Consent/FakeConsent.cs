@@ -6,7 +6,7 @@ namespace Kestrelvane.Testing.Services.Consent;
 /// Answers updates and loads at once with scripted results and keeps a shown form open until a
 /// test dismisses it with <see cref="DismissForm"/>. Every call is recorded as text.
 /// </summary>
-public sealed class FakeConsent : IConsent
+public sealed class FakeConsent : IConsent, IConsentAnswer
 {
     private Action<FormError?>? _onDismissed;
 
@@ -17,6 +17,9 @@ public sealed class FakeConsent : IConsent
     public ConsentStatus ConsentStatus { get; set; } = ConsentStatus.Required;
 
     public bool FormAvailable { get; set; } = true;
+
+    /// <summary>The player's remembered answer: unanswered unless a test says otherwise.</summary>
+    public bool? Consented { get; set; }
 
     public FormError? UpdateError { get; set; }
 

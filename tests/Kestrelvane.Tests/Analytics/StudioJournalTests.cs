@@ -1,0 +1,172 @@
+using System.Numerics;
+using System.Text.Json;
+using Kestrelvane.Game.Economy;
+using Kestrelvane.Game.Gameplay;
+using Kestrelvane.Platform.Engine;
+using Kestrelvane.Platform.Services;
+using Kestrelvane.Platform.Services.Studio;
+using Kestrelvane.Tests.Platform;
+
+namespace Kestrelvane.Tests.Analytics;
+
+/// <summary>The studio journal the game writes beside the services' journals, read back from its file.</summary>
+public sealed class StudioJournalTests
+{
+    private static readonly Vector3 s_wrongPlace = new(1.5f, 0f, 0f);
+
+    [Fact]
+    public void ARunWritesItsStartTheRemoteValuesAppliedTheWonAttemptAndItsEnd()
+    {
+        using var session = new GameSession(desktopAnalytics: true, platform: RuntimePlatform.WindowsPlayer, arrange: s => s.Remote.Remote["AdFrequencyTime"] = 45L);
+        session.StartLevel();
+        session.Host.RunSeconds(5);
+        session.TraceOutline();
+        session.Host.Dispose();
+
+        List<JsonElement> records = Records(session);
+        Assert.Equal("SessionStart", Call(records[0]));
+        Assert.Equal("SessionEnd", Call(records[^1]));
+        Assert.All(records, r => Assert.Equal("studio", r.GetProperty("service").GetString()));
+        Assert.Single(records.Select(r => Args(r).GetProperty("sessionId").GetString()).Distinct());
+        Assert.Single(records.Select(r => Args(r).GetProperty("installId").GetString()).Distinct());
+
+        JsonElement start = Args(records[0]);
+        Assert.Equal(
+            (BuildInfo.Version, "WindowsPlayer", "unanswered"),
+            (start.GetProperty("appVersion").GetString(), start.GetProperty("platform").GetString(), start.GetProperty("consent").GetString()));
+
+        JsonElement[] remote = [.. records.Where(r => Call(r) == "RemoteValue").Select(Args)];
+        Assert.Equal(RemoteTunables.All.Select(t => t.Key), remote.Select(v => v.GetProperty("key").GetString()));
+        Assert.All(remote, v => Assert.Equal(StudioJournal.DefaultVariant, v.GetProperty("variant").GetString()));
+        Assert.Equal(45, remote[0].GetProperty("value").GetInt32());
+        Assert.Equal(JsonValueKind.True, remote.Single(v => v.GetProperty("key").GetString() == "ShowAppOpen").GetProperty("value").ValueKind);
+
+        JsonElement attempt = Args(Assert.Single(records, r => Call(r) == "LevelAttempt"));
+        Assert.Equal((1, "won", false, "standard"), (attempt.GetProperty("level").GetInt32(), attempt.GetProperty("outcome").GetString(), attempt.GetProperty("replay").GetBoolean(), attempt.GetProperty("assist").GetString()));
+        Assert.InRange(attempt.GetProperty("seconds").GetDouble(), 5, 15);
+        Assert.True(Args(records[^1]).GetProperty("seconds").GetDouble() >= attempt.GetProperty("seconds").GetDouble());
+    }
+
+    public static TheoryData<string, int, bool, string, int, int, int> Attempts => new()
+    {
+        // case, misses drawn, hint taken, how it ends, then the strokes, misses and hints recorded
+        { "missed twice, then won", 2, false, "won", 3, 2, 0 },
+        { "hint, a miss, then won", 1, true, "won", 2, 1, 1 },
+        { "missed three times, then skipped", 3, false, "skipped", 3, 3, 0 },
+        { "one miss, then the game closed", 1, false, "left", 1, 1, 0 },
+        { "nothing drawn, then the game closed", 0, false, "left", 0, 0, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Attempts))]
+    public void AnAttemptCountsItsStrokesMissesAndHintsAndHowItEnded(string @case, int misses, bool hint, string end, int strokes, int missesRecorded, int hints)
+    {
+        using var session = new GameSession(desktopAnalytics: true);
+        Preferences.SetInt("KestrelvaneCurrentLevel", 4);
+        Preferences.SetInt(GameConstants.LevelNumberPref, 5);
+        GameManager flow = session.StartLevel();
+        if (hint)
+        {
+            session.Press(flow.hintButton!);
+            ZR.Controller.Instance!.ActionVideo(true);
+        }
+
+        for (int i = 0; i < misses; i++)
+        {
+            session.TraceOutline(s_wrongPlace);
+        }
+
+        switch (end)
+        {
+            case "won":
+                session.TraceOutline();
+                break;
+            case "skipped":
+                session.Press(flow.skipButton!);
+                ZR.Controller.Instance!.ActionVideo(true);
+                session.StartLevel(flow);
+                break;
+        }
+
+        session.Host.Dispose();
+
+        JsonElement[] attempts = [.. Records(session).Where(r => Call(r) == "LevelAttempt").Select(Args)];
+        JsonElement attempt = attempts[0];
+        Assert.True(
+            (5, end, strokes, missesRecorded, hints) ==
+            (attempt.GetProperty("level").GetInt32(), attempt.GetProperty("outcome").GetString(), attempt.GetProperty("strokes").GetInt32(), attempt.GetProperty("misses").GetInt32(), attempt.GetProperty("hints").GetInt32()),
+            $"{@case}: {attempt}");
+
+        // After a skip the next level is on screen when the game closes: its attempt ends as left.
+        Assert.Equal(end == "skipped" ? ["skipped", "left"] : [end], attempts.Select(a => a.GetProperty("outcome").GetString()));
+    }
+
+    [Fact]
+    public void DeclinedConsentLeavesTheInstallIdOutOfEveryRecordAndMakesNone()
+    {
+        using var session = new GameSession(desktopAnalytics: true, arrange: s => s.Consent.Consented = false);
+        session.StartLevel();
+        session.TraceOutline();
+        Assert.False(session.Host.Runtime.Preferences.HasKey(StudioJournal.InstallIdPref));
+        session.Host.Dispose();
+
+        List<JsonElement> records = Records(session);
+        Assert.Contains(records, r => Call(r) == "LevelAttempt");
+        Assert.Equal("declined", Args(records[0]).GetProperty("consent").GetString());
+        Assert.All(records, r => Assert.False(Args(r).TryGetProperty("installId", out _), r.ToString()));
+        Assert.All(records, r => Assert.Equal(32, Args(r).GetProperty("sessionId").GetString()!.Length));
+    }
+
+    [Fact]
+    public void AnAnswerGivenDuringTheRunIsRecordedAndTheRecordsAfterADeclineCarryNoInstallId()
+    {
+        using var session = new GameSession(desktopAnalytics: true);
+        session.StartLevel();
+        session.Consent.Consented = false;
+        session.TraceOutline();
+        session.Host.Dispose();
+
+        List<JsonElement> records = Records(session);
+        int consent = records.FindIndex(r => Call(r) == "Consent");
+        Assert.True(consent > 0, "No consent record.");
+        Assert.Equal("declined", Args(records[consent]).GetProperty("consent").GetString());
+        Assert.True(Args(records[0]).TryGetProperty("installId", out _));
+        Assert.All(records.Skip(consent), r => Assert.False(Args(r).TryGetProperty("installId", out _), r.ToString()));
+    }
+
+    [Fact]
+    public void TheInstallIdSurvivesARestartIsRandomAndNamesNoPathOrUser()
+    {
+        using var folder = new TemporaryFolder();
+        (string Install, string Session) Run()
+        {
+            using var session = new GameSession(desktopAnalytics: true, dataDirectory: folder.Path);
+            session.StartLevel();
+            session.Host.Dispose();
+            JsonElement start = Args(Records(session)[0]);
+            return (start.GetProperty("installId").GetString()!, start.GetProperty("sessionId").GetString()!);
+        }
+
+        (string install, string firstSession) = Run();
+        File.Delete(Path.Combine(folder.Path, DataFolder.AnalyticsFolderName, StudioJournal.FileName));
+        (string again, string secondSession) = Run();
+
+        Assert.Equal(install, again);
+        Assert.NotEqual(firstSession, secondSession);
+        Assert.Matches("^[0-9a-f]{32}$", install);
+        Assert.DoesNotContain(Environment.UserName, install, StringComparison.OrdinalIgnoreCase);
+        Assert.DoesNotContain(folder.Path, install, StringComparison.Ordinal);
+
+        using var other = new TemporaryFolder();
+        using var elsewhere = new GameSession(desktopAnalytics: true, dataDirectory: other.Path);
+        elsewhere.Host.Dispose();
+        Assert.NotEqual(install, Args(Records(elsewhere)[0]).GetProperty("installId").GetString());
+    }
+
+    private static List<JsonElement> Records(GameSession session) =>
+        [.. File.ReadAllLines(Path.Combine(session.DataDirectory, DataFolder.AnalyticsFolderName, StudioJournal.FileName)).Select(l => JsonDocument.Parse(l).RootElement)];
+
+    private static string? Call(JsonElement record) => record.GetProperty("call").GetString();
+
+    private static JsonElement Args(JsonElement record) => record.GetProperty("args");
+}
