@@ -10,7 +10,6 @@ using Kestrelvane.Platform.Services.Browser;
 using Kestrelvane.Platform.Services.Haptics;
 using Kestrelvane.Platform.Services.Review;
 using Kestrelvane.Platform.Services.Rewards;
-using Kestrelvane.Platform.Services.Studio;
 
 namespace Kestrelvane.Game;
 
@@ -40,7 +39,6 @@ public sealed class KestrelvaneGame : IGame
         // Journal lines carry the frame clocks' time, so a headless run's journals show the time it played.
         AnalyticsServices.RegisterMissing(runtime, options.Offline, runtime.UtcClock);
         AdServices.RegisterMissing(runtime, options.Extra);
-        runtime.Services.Get<StudioJournal>().StartSession();
     }
 
     private static void RegisterUnlessGiven<T>(EngineRuntime runtime, Func<T> create) where T : class

@@ -41,6 +41,7 @@ internal sealed class GameSession : IDisposable
     /// <param name="remoteConfig">Makes the remote configuration the session uses, in place of the scripted one.</param>
     /// <param name="dataDirectory">A data folder the caller keeps, for a run that starts where an earlier one stopped.</param>
     /// <param name="language">The language of the run, as --language gives it; the game's own choice when not given.</param>
+    /// <param name="simulatedStart">The time the frame clocks start from, as --simulated-start gives it; the wall clock when not given.</param>
     public GameSession(
         string? assetsRoot = null,
         Action<GameSession>? arrange = null,
@@ -52,7 +53,8 @@ internal sealed class GameSession : IDisposable
         bool desktopAds = false,
         Func<EngineRuntime, IRemoteConfig>? remoteConfig = null,
         string? dataDirectory = null,
-        string? language = null)
+        string? language = null,
+        DateTimeOffset? simulatedStart = null)
     {
         _folder = dataDirectory is null ? new TemporaryFolder() : null;
         DataDirectory = dataDirectory ?? _folder!.Path;
@@ -70,6 +72,7 @@ internal sealed class GameSession : IDisposable
             Offline = offline,
             NetworkProbe = () => Online,
             Platform = platform,
+            SimulatedStart = simulatedStart,
             Extra = language is null ? new Dictionary<string, string>() : new Dictionary<string, string> { [LanguageChoice.OptionKey] = language },
             ConfigureServices = runtime =>
             {

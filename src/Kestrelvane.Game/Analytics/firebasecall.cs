@@ -35,7 +35,16 @@ internal sealed class firebasecall : Behaviour
 
     public void OnFireBase()
     {
-        Analytics.CheckAndFixDependenciesAsync().ContinueWith(
+        Task<DependencyStatus> check = Analytics.CheckAndFixDependenciesAsync();
+
+        // In the same frame as the main journal's first line of the run, so both carry the same time
+        // and a reader that splits runs at that line counts the studio's start in the new run.
+        if (EngineRuntime.Current.Services.TryGet(out StudioJournal? studio))
+        {
+            studio!.StartSession();
+        }
+
+        check.ContinueWith(
             task =>
             {
                 dependencyStatus = task.Result;

@@ -1,5 +1,7 @@
+using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
+using Kestrelvane.AnalyticsReport;
 using Kestrelvane.Game.Economy;
 using Kestrelvane.Game.Gameplay;
 using Kestrelvane.Platform.Engine;
@@ -161,6 +163,31 @@ public sealed class StudioJournalTests
         using var elsewhere = new GameSession(desktopAnalytics: true, dataDirectory: other.Path);
         elsewhere.Host.Dispose();
         Assert.NotEqual(install, Args(Records(elsewhere)[0]).GetProperty("installId").GetString());
+    }
+
+    [Fact]
+    public void TheReportLoadsTheStudioJournalAndStillEndsEachRunAtItsOwnLastLine()
+    {
+        using var folder = new TemporaryFolder();
+        var day = new DateTimeOffset(2026, 12, 1, 10, 0, 0, TimeSpan.Zero);
+        foreach (DateTimeOffset start in new[] { day, day.AddDays(1) })
+        {
+            using var session = new GameSession(desktopAnalytics: true, dataDirectory: folder.Path, simulatedStart: start);
+            session.StartLevel();
+            session.TraceOutline();
+            session.Host.RunSeconds(3);
+        }
+
+        using var database = JournalDatabase.Create(null);
+        LoadSummary loaded = database.Load([.. JournalFile.Find(folder.Path)]);
+        QueryResult runs = database.Query("SELECT session, seconds FROM sessions ORDER BY session");
+
+        // Every studio line loads beside the others, and the second run's start record belongs to
+        // that run, not to the first one a day before.
+        Assert.Equal(0L, loaded.LinesUnreadable);
+        Assert.Contains(database.Query("SELECT count(*) FROM journal_events WHERE service = 'studio'").Rows, r => Convert.ToInt64(r[0], CultureInfo.InvariantCulture) >= 4);
+        Assert.Equal(2, runs.Rows.Count);
+        Assert.All(runs.Rows, run => Assert.InRange(Convert.ToDouble(run[1], CultureInfo.InvariantCulture), 1, 120));
     }
 
     private static List<JsonElement> Records(GameSession session) =>

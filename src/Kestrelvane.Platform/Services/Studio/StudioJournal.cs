@@ -24,7 +24,7 @@ public sealed class StudioJournal : IDisposable
     private readonly JsonLinesJournal _journal;
     private readonly EngineRuntime _runtime;
     private readonly string _sessionId = Guid.NewGuid().ToString("N");
-    private readonly DateTimeOffset _startedAt;
+    private DateTimeOffset _startedAt;
     private string? _consentWritten;
     private bool _started;
     private bool _ended;
@@ -33,12 +33,11 @@ public sealed class StudioJournal : IDisposable
     {
         _journal = journal;
         _runtime = runtime;
-        _startedAt = runtime.UtcClock.GetUtcNow();
     }
 
     public string SessionId => _sessionId;
 
-    /// <summary>The first record of the run: the build, the platform and the consent in force.</summary>
+    /// <summary>The first record of the run, once: the build, the platform and the consent in force.</summary>
     public void StartSession()
     {
         if (_started)
@@ -47,9 +46,10 @@ public sealed class StudioJournal : IDisposable
         }
 
         _started = true;
+        _startedAt = _runtime.UtcClock.GetUtcNow();
         string consent = Consent();
         _consentWritten = consent;
-        Append("SessionStart", consent, w =>
+        WriteRecord("SessionStart", consent, w =>
         {
             w.WriteString("appVersion", BuildInfo.Version);
             w.WriteString("platform", _runtime.App.Platform.ToString());
@@ -122,7 +122,9 @@ public sealed class StudioJournal : IDisposable
     /// <summary>Writes a record; an answer that changed since the last record is written first, in its own record.</summary>
     private void Append(string call, string consent, Action<Utf8JsonWriter> writeArguments)
     {
-        if (_started && consent != _consentWritten)
+        // A run whose analytics never started still opens with its start record.
+        StartSession();
+        if (consent != _consentWritten)
         {
             _consentWritten = consent;
             WriteRecord("Consent", consent, w => w.WriteString("consent", consent));
