@@ -89,7 +89,7 @@ internal sealed class JournalDatabase : IReportQueries, IDisposable
             Parallel.ForEach(reads, read => read.Lines = JournalLines.Count(read.ReadPath));
             // A load that stops adds nothing to a kept database. The scratch schema goes after the commit:
             // DuckDB does not commit a transaction that dropped the tables it wrote to.
-            Execute("DROP SCHEMA IF EXISTS incremental CASCADE");
+            Execute($"DROP SCHEMA IF EXISTS {Scratch} CASCADE");
             DuckDBTransaction? transaction = _kept ? _connection.BeginTransaction() : null;
             try
             {
@@ -101,7 +101,12 @@ internal sealed class JournalDatabase : IReportQueries, IDisposable
                 transaction?.Dispose();
             }
 
-            Execute("DROP SCHEMA IF EXISTS incremental CASCADE");
+            Execute($"DROP SCHEMA IF EXISTS {Scratch} CASCADE");
+            foreach (string table in new[] { "affected_players", "touched_days", "touched_cohorts" })
+            {
+                Execute($"DROP TABLE IF EXISTS temp.main.{table}");
+            }
+
             clock.Stop();
             return new LoadSummary(
                 Convert.ToInt32(Scalar("SELECT count(DISTINCT player) FROM journal_reads"), CultureInfo.InvariantCulture),
@@ -209,10 +214,9 @@ internal sealed class JournalDatabase : IReportQueries, IDisposable
             return;
         }
 
-        Execute("CREATE SCHEMA incremental");
-        Execute("CREATE TABLE incremental.affected_players (player VARCHAR NOT NULL)");
-        Execute("CREATE TABLE incremental.touched_days (day DATE)");
-        Execute("CREATE TABLE incremental.touched_cohorts (cohort DATE)");
+        Execute("CREATE TEMP TABLE affected_players (player VARCHAR NOT NULL)");
+        Execute("CREATE TEMP TABLE touched_days (day DATE)");
+        Execute("CREATE TEMP TABLE touched_cohorts (cohort DATE)");
         if (reads.Count > 0)
         {
             LoadReads(reads);
@@ -283,7 +287,7 @@ internal sealed class JournalDatabase : IReportQueries, IDisposable
         }
 
         Execute("INSERT OR REPLACE INTO journal_reads SELECT player, file, bytes, lines_before + lines, fingerprint FROM journal_files");
-        Execute("INSERT INTO incremental.affected_players SELECT DISTINCT player FROM journal_files");
+        Execute("INSERT INTO affected_players SELECT DISTINCT player FROM journal_files");
         Execute("DROP TABLE journal_files");
     }
 
@@ -302,23 +306,24 @@ internal sealed class JournalDatabase : IReportQueries, IDisposable
         else
         {
             Run("touch");
-            Execute("CREATE VIEW incremental.journal_events AS SELECT * FROM main.journal_events WHERE player IN (SELECT player FROM incremental.affected_players)");
-            Execute("USE incremental");
+            Execute($"CREATE SCHEMA {Scratch}");
+            Execute($"CREATE VIEW {Scratch}.journal_events AS SELECT * FROM {Main}.journal_events WHERE player IN (SELECT player FROM temp.main.affected_players)");
+            Execute($"USE {Scratch}");
             try
             {
                 Run("derive");
             }
             finally
             {
-                Execute("USE main");
+                Execute($"USE {Main}");
             }
 
-            string[] derived = [.. Query("SELECT table_name FROM information_schema.tables WHERE table_schema = 'incremental' AND table_type = 'BASE TABLE' AND table_name NOT IN ('affected_players', 'touched_days', 'touched_cohorts') ORDER BY table_name")
+            string[] derived = [.. Query("SELECT table_name FROM information_schema.tables WHERE table_catalog = current_database() AND table_schema = 'incremental' AND table_type = 'BASE TABLE' ORDER BY table_name")
                 .Rows.Select(row => (string)row[0]!)];
             foreach (string table in derived)
             {
-                Execute($"DELETE FROM main.{table} WHERE player IN (SELECT player FROM incremental.affected_players)");
-                Execute($"INSERT INTO main.{table} SELECT * FROM incremental.{table}");
+                Execute($"DELETE FROM {Main}.{table} WHERE player IN (SELECT player FROM affected_players)");
+                Execute($"INSERT INTO {Main}.{table} SELECT * FROM {Scratch}.{table}");
             }
         }
 
@@ -436,6 +441,14 @@ internal sealed class JournalDatabase : IReportQueries, IDisposable
         command.Parameters.Add(new DuckDBParameter("table", table));
         return Convert.ToInt64(command.ExecuteScalar(), CultureInfo.InvariantCulture) > 0;
     }
+
+    /// <summary>The database's catalog, named after its file: qualified with it, a schema name cannot be taken for another catalog (a file named incremental.duckdb).</summary>
+    private string Catalog => "\"" + ((string)Scalar("SELECT current_database()")!).Replace("\"", "\"\"", StringComparison.Ordinal) + "\"";
+
+    private string Main => Catalog + ".main";
+
+    /// <summary>Where the derived tables of the players with new lines are made before they replace those players' rows.</summary>
+    private string Scratch => Catalog + ".incremental";
 
     private object? Scalar(string sql) => Query(sql).Rows[0][0];
 

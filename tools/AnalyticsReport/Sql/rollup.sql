@@ -1,6 +1,6 @@
 -- The daily rollups, rolled up again for the touched days and cohorts only (on a new database, every
 -- day and cohort there is), from the derived tables.
-DELETE FROM day_levels WHERE day IN (SELECT day FROM incremental.touched_days);
+DELETE FROM day_levels WHERE day IN (SELECT day FROM touched_days);
 
 INSERT INTO day_levels
 SELECT day, level, sum(starts), sum(hint_requests), sum(impressions), sum(revenue_usd)
@@ -12,18 +12,18 @@ FROM (
     UNION ALL
     SELECT CAST(event_time AS DATE), level, 0, 0, 1, ad_revenue FROM ad_impressions
 ) marks
-WHERE day IN (SELECT day FROM incremental.touched_days)
+WHERE day IN (SELECT day FROM touched_days)
 GROUP BY day, level;
 
-DELETE FROM day_ads WHERE day IN (SELECT day FROM incremental.touched_days);
+DELETE FROM day_ads WHERE day IN (SELECT day FROM touched_days);
 
 INSERT INTO day_ads
 SELECT CAST(event_time AS DATE) AS day, ad_type, ad_network, count(*), sum(ad_revenue)
 FROM ad_impressions
-WHERE CAST(event_time AS DATE) IN (SELECT day FROM incremental.touched_days)
+WHERE CAST(event_time AS DATE) IN (SELECT day FROM touched_days)
 GROUP BY day, ad_type, ad_network;
 
-DELETE FROM cohort_days WHERE cohort IN (SELECT cohort FROM incremental.touched_cohorts);
+DELETE FROM cohort_days WHERE cohort IN (SELECT cohort FROM touched_cohorts);
 
 INSERT INTO cohort_days
 WITH days AS (
@@ -34,5 +34,5 @@ cohorts AS (
 )
 SELECT c.cohort, d.day, count(*)
 FROM cohorts c JOIN days d ON d.player = c.player
-WHERE c.cohort IN (SELECT cohort FROM incremental.touched_cohorts)
+WHERE c.cohort IN (SELECT cohort FROM touched_cohorts)
 GROUP BY c.cohort, d.day;

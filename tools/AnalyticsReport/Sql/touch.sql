@@ -1,11 +1,11 @@
--- The days and install cohorts that the players given new lines (incremental.affected_players) have rows on in
+-- The days and install cohorts that the players given new lines (affected_players) have rows on in
 -- the derived tables; run before their rows are replaced and after, so that a day or cohort they
 -- leave is rolled up again as well as one they reach.
-INSERT INTO incremental.touched_days
-SELECT CAST(started_at AS DATE) FROM sessions WHERE player IN (SELECT player FROM incremental.affected_players)
-UNION SELECT CAST(event_time AS DATE) FROM level_marks WHERE player IN (SELECT player FROM incremental.affected_players)
-UNION SELECT CAST(event_time AS DATE) FROM hint_requests WHERE player IN (SELECT player FROM incremental.affected_players)
-UNION SELECT CAST(event_time AS DATE) FROM ad_impressions WHERE player IN (SELECT player FROM incremental.affected_players);
+INSERT INTO touched_days
+SELECT CAST(started_at AS DATE) FROM sessions WHERE player IN (SELECT player FROM affected_players)
+UNION SELECT CAST(event_time AS DATE) FROM level_marks WHERE player IN (SELECT player FROM affected_players)
+UNION SELECT CAST(event_time AS DATE) FROM hint_requests WHERE player IN (SELECT player FROM affected_players)
+UNION SELECT CAST(event_time AS DATE) FROM ad_impressions WHERE player IN (SELECT player FROM affected_players);
 
-INSERT INTO incremental.touched_cohorts
-SELECT min(CAST(started_at AS DATE)) FROM sessions WHERE player IN (SELECT player FROM incremental.affected_players) GROUP BY player;
+INSERT INTO touched_cohorts
+SELECT min(CAST(started_at AS DATE)) FROM sessions WHERE player IN (SELECT player FROM affected_players) GROUP BY player;

@@ -54,7 +54,8 @@ public sealed partial class IncrementalReportTests : IDisposable
     [Fact]
     public void ANewDataFolderAddsItsPlayer()
     {
-        string database = _journals.Combine("kept.duckdb");
+        // The database's catalog takes the file's name, the same as the schema a later run works in.
+        string database = _journals.Combine("incremental.duckdb");
         Report(database, _journals.Alpha);
 
         (string kept, string output) = Report(database, _journals.Alpha, _journals.Beta);
