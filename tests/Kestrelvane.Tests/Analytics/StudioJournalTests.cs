@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using Kestrelvane.AnalyticsReport;
+using Kestrelvane.Game.Accessibility;
 using Kestrelvane.Game.Economy;
 using Kestrelvane.Game.Gameplay;
 using Kestrelvane.Platform.Engine;
@@ -101,6 +102,27 @@ public sealed class StudioJournalTests
 
         // After a skip the next level is on screen when the game closes: its attempt ends as left.
         Assert.Equal(end == "skipped" ? ["skipped", "left"] : [end], attempts.Select(a => a.GetProperty("outcome").GetString()));
+    }
+
+    [Fact]
+    public void AReplayFromTheGalleryIsRecordedWithTheReplayedLevelAndTheLevelLeftForIt()
+    {
+        using var session = new GameSession(desktopAnalytics: true);
+        Preferences.SetInt("KestrelvaneCurrentLevel", 9);
+        Preferences.SetInt(GameConstants.LevelNumberPref, 10);
+        GameManager flow = session.StartLevel();
+        AccessibilitySettings.Assist = DrawingAssist.Relaxed;
+        session.Press(session.Find("GalleryButton"));
+        session.Host.RunFrames(2);
+        session.Press(session.Find("GalleryPanel").FindChild("Tile2")!);
+        session.StartLevel(flow);
+        session.TraceOutline();
+        session.Host.Dispose();
+
+        Assert.Equal(
+            [(10, "left", false, "relaxed"), (3, "won", true, "relaxed")],
+            Records(session).Where(r => Call(r) == "LevelAttempt").Select(Args).Select(a =>
+                (a.GetProperty("level").GetInt32(), a.GetProperty("outcome").GetString(), a.GetProperty("replay").GetBoolean(), a.GetProperty("assist").GetString())));
     }
 
     [Fact]
