@@ -80,15 +80,16 @@ public sealed class TextLayout
         foreach (string paragraph in text.Split('\n'))
         {
             List<(int Start, int End)> words = Words(paragraph);
+            bool rightToLeft = ReadsRightToLeft(paragraph, language.RightToLeft);
             int first = 0;
             while (first < words.Count)
             {
                 // Take words while the line fits; a word wider than the box stands alone on its line.
                 int last = first;
-                TextLine line = Shape(paragraph, words[first].Start, Trimmed(paragraph, words[first]), size, language, ref missing, count: false);
+                TextLine line = Shape(paragraph, words[first].Start, Trimmed(paragraph, words[first]), size, language, rightToLeft, ref missing, count: false);
                 while (last + 1 < words.Count)
                 {
-                    TextLine longer = Shape(paragraph, words[first].Start, Trimmed(paragraph, words[last + 1]), size, language, ref missing, count: false);
+                    TextLine longer = Shape(paragraph, words[first].Start, Trimmed(paragraph, words[last + 1]), size, language, rightToLeft, ref missing, count: false);
                     if (longer.Width > width)
                     {
                         break;
@@ -98,7 +99,7 @@ public sealed class TextLayout
                     last++;
                 }
 
-                lines.Add(Shape(paragraph, words[first].Start, Trimmed(paragraph, words[last]), size, language, ref missing, count: true));
+                lines.Add(Shape(paragraph, words[first].Start, Trimmed(paragraph, words[last]), size, language, rightToLeft, ref missing, count: true));
                 first = last + 1;
             }
 
@@ -154,7 +155,7 @@ public sealed class TextLayout
     private static bool NoBreakAfter(char c) => "（「『【〈《".Contains(c, StringComparison.Ordinal);
 
     /// <summary>Shapes text[start..end] as one line, its runs in the order they are seen.</summary>
-    private TextLine Shape(string text, int start, int end, float size, Language language, ref int missing, bool count)
+    private TextLine Shape(string text, int start, int end, float size, Language language, bool rightToLeft, ref int missing, bool count)
     {
         if (end <= start)
         {
@@ -165,7 +166,7 @@ public sealed class TextLayout
         int length = end - start;
         var levels = new int[length];
         var faces = new FontFace[length];
-        Classify(text, start, end, language.RightToLeft, levels);
+        Classify(text, start, end, rightToLeft, levels);
         PickFaces(text, start, end, chain, faces);
 
         // Runs of one level and one face, in reading order, then turned into the order they are seen.
@@ -278,6 +279,28 @@ public sealed class TextLayout
 
             levels[i] = direction == 1 ? 1 : paragraph == 1 ? 2 : 0;
         }
+    }
+
+    /// <summary>
+    /// A paragraph's direction: that of its first strong letter, so a Latin line (a version, a name)
+    /// reads left to right in a right-to-left language; the language's when it has no letter at all.
+    /// </summary>
+    internal static bool ReadsRightToLeft(string paragraph, bool languageRightToLeft)
+    {
+        foreach (char c in paragraph)
+        {
+            if (IsRightToLeft(c))
+            {
+                return true;
+            }
+
+            if (char.IsLetter(c) || char.IsSurrogate(c))
+            {
+                return false;
+            }
+        }
+
+        return languageRightToLeft;
     }
 
     private static sbyte Neighbour(sbyte[] strong, int i, int step, sbyte edge)

@@ -82,5 +82,37 @@ public sealed class TextLayoutTests : IDisposable
         Assert.DoesNotContain(TextLayout.Words("確認して、もう"), w => "確認して、もう"[w.Start] == '、');
     }
 
+    /// <summary>
+    /// A line takes its direction from its first strong letter: a Latin line in Arabic reads left to
+    /// right (its brackets not mirrored to the other end), an Arabic line in English right to left.
+    /// </summary>
+    [Theory]
+    [InlineData("(v0.9.0 (615d50e))")]
+    [InlineData("Kestrelvane (beta)")]
+    [InlineData("العربية\nKestrelvane (beta)")]
+    public void ALineWithoutRightToLeftLettersReadsLeftToRightInArabicToo(string text)
+    {
+        TextBlock arabic = _layout.Lay(text, 40f, 2000f, 200f, Arabic);
+        TextBlock english = _layout.Lay(text, 40f, 2000f, 200f, English);
+
+        Assert.Equal(english.Lines.Count, arabic.Lines.Count);
+        for (int i = 0; i < english.Lines.Count; i++)
+        {
+            Assert.Equal(Seen(english.Lines[i]), Seen(arabic.Lines[i]));
+        }
+    }
+
+    [Fact]
+    public void AnArabicLineInEnglishKeepsItsPunctuationAtItsRightToLeftEnd()
+    {
+        // "عربي!" seen from the left: the mark first, at the end the word reads to.
+        string[] seen = Seen(_layout.Lay("عربي!", 40f, 2000f, 100f, English).Lines.Single());
+        Assert.Equal(Seen(_layout.Lay("عربي!", 40f, 2000f, 100f, Arabic).Lines.Single()), seen);
+    }
+
+    // The glyphs of a line from the left, each with its face.
+    private string[] Seen(TextLine line) =>
+        [.. line.Runs.SelectMany(r => r.Glyphs.Select((g, k) => (r.X[k], Name: $"{r.Face}:{g}"))).OrderBy(p => p.Item1).Select(p => p.Name)];
+
     private static ushort Glyph(FontFace face, char c) => face.Font.TryGetGlyph(c, out uint glyph) ? (ushort)glyph : (ushort)0;
 }
