@@ -16,6 +16,7 @@ internal static class GameStatics
         ZR.Controller.Instance = null;
         AudioManagerLite.Instance = null;
         GameManager.Instance = null;
+        GameManager.ForgetKeptLevel();
         UIManager.Instance = null;
         MainMenuManager.Instance = null;
         PerformanceSettings.Instance = null;

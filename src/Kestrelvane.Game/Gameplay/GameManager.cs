@@ -76,7 +76,14 @@ internal sealed class GameManager : Behaviour
     private float _attemptStartedAt;
     private bool _attemptOpen;
 
+    // What the level's screen built again in place (a language picked) takes over from the one before.
+    private static LevelState? s_kept;
+    private LevelState? _resumed;
+
     public static GameManager? Instance { get; internal set; }
+
+    /// <summary>Forgets a level kept for a rebuild that never came, as a process start would.</summary>
+    public static void ForgetKeptLevel() => s_kept = null;
 
     /// <summary>The 1-based level number shown to the player; it never wraps.</summary>
     private static int LevelNumber => Preferences.GetInt(GameConstants.LevelNumberPref, 1);
@@ -290,17 +297,43 @@ internal sealed class GameManager : Behaviour
         currentTutorial?.SetActive(true);
     }
 
+    /// <summary>
+    /// The screen is about to be built again for the level being played (in another language): what
+    /// the player has done in it is kept, so the new screen goes on with the level instead of starting it.
+    /// A level already won or skipped keeps nothing: its progress is stored and the next level follows.
+    /// </summary>
+    public static void KeepLevelForRebuild()
+    {
+        s_kept = null;
+        if (Instance is { _won: false, _skipped: false, _attemptOpen: true } flow && flow._level is not null && SceneManager.ActiveScene.Name == GameScenes.GameSceneName)
+        {
+            s_kept = new LevelState(
+                LevelNumber, ZR.Controller.Instance!.CurrentLevel, flow._replayIndex, flow._playedSet == flow.levelDataB,
+                flow.HintTaken, flow._misses, flow.hintHandCounter, flow._strokes, flow._attemptStartedAt);
+
+            // The attempt goes on in the new screen; the old one going away does not end it.
+            flow._attemptOpen = false;
+        }
+    }
+
     protected override void OnCreate()
     {
         Instance = this;
-        _replayIndex = Progress.LevelProgress.ReplayIndex;
+        _resumed = s_kept is { } kept && kept.Number == LevelNumber && kept.Index == ZR.Controller.Instance?.CurrentLevel ? kept : null;
+        s_kept = null;
+        _replayIndex = _resumed is null ? Progress.LevelProgress.ReplayIndex : _resumed.ReplayIndex;
         Progress.LevelProgress.ReplayIndex = null;
     }
 
     protected override void OnFirstFrame()
     {
         AudioManagerLite.Instance?.PlayBGM();
-        if (IsReplay)
+        if (_resumed is { } resumed)
+        {
+            // The same level in a new screen: no start is counted and no interstitial comes between.
+            Resume(resumed);
+        }
+        else if (IsReplay)
         {
             HandleLevelStart();
             AnalyticsManager.instance?.CustomOtherEvent(ReplayEvent("Start"));
@@ -314,11 +347,14 @@ internal sealed class GameManager : Behaviour
         }
 
         _attemptLevel = _replayIndex is { } replayed ? replayed + 1 : LevelNumber;
-        _attemptStartedAt = Time.RealTimeSinceStart;
+        _attemptStartedAt = _resumed?.AttemptStartedAt ?? Time.RealTimeSinceStart;
         _attemptOpen = true;
         Application.Quitting += OnQuitting;
         AdsManager.Instance!.ShowBanner();
-        AdsManager.Instance.ShowInterstitial(string.Format(CultureInfo.InvariantCulture, "lvlDone{0}", LevelNumber - 1));
+        if (_resumed is null)
+        {
+            AdsManager.Instance.ShowInterstitial(string.Format(CultureInfo.InvariantCulture, "lvlDone{0}", LevelNumber - 1));
+        }
     }
 
     protected override void OnDestroyed()
@@ -337,7 +373,8 @@ internal sealed class GameManager : Behaviour
         {
             if (_level is not { } level)
             {
-                _playedSet = LevelSets.Active(levelDataA, levelDataB) ?? throw new InvalidOperationException("The level flow has no level set configured.");
+                _playedSet = (_resumed is { } resumed ? (resumed.SecondSet ? levelDataB : levelDataA) : null)
+                    ?? LevelSets.Active(levelDataA, levelDataB) ?? throw new InvalidOperationException("The level flow has no level set configured.");
                 level = LevelSets.RecordAt(_playedSet, PlayedIndex);
                 _level = level;
             }
@@ -438,6 +475,38 @@ internal sealed class GameManager : Behaviour
         }
 
         AdMob.SetPacingCountersShortOfCaps(10);
+        ShowHint();
+    }
+
+    /// <summary>The level as it stood in the screen before: the hint, the misses behind the skip, the tutorial.</summary>
+    private void Resume(LevelState state)
+    {
+        if (!IsReplay)
+        {
+            ReadyRateUsPanel();
+        }
+
+        HandleLevelStart();
+        _misses = state.Misses;
+        _strokes = state.Strokes;
+        hintHandCounter = state.HintHandCounter;
+        if (state.HintTaken)
+        {
+            ShowHint();
+        }
+        else if (!IsReplay)
+        {
+            ShowTutorial();
+        }
+
+        if (_misses >= SkipAfterMisses && !IsReplay)
+        {
+            skipButton?.SetActive(true);
+        }
+    }
+
+    private void ShowHint()
+    {
         HintTaken = true;
         hintHand?.SetActive(false);
         hintButton?.SetActive(false);

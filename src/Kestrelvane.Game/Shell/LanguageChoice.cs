@@ -1,3 +1,4 @@
+using Kestrelvane.Game.Gameplay;
 using Kestrelvane.Platform.Engine;
 using Kestrelvane.Platform.Text;
 
@@ -42,11 +43,12 @@ public static class LanguageChoice
         Texts.Use(Catalogue(runtime.Resources.AssetsRoot, language));
     }
 
-    /// <summary>The player picks a language: it is stored, put in use and the game scene built again in it.</summary>
+    /// <summary>The player picks a language: it is stored, put in use and the game scene built again in it, the level going on.</summary>
     public static void Choose(Language language)
     {
         Preferences.SetString(PreferenceKey, language.Code);
         Texts.Use(Catalogue(EngineRuntime.Current.Resources.AssetsRoot, language));
+        GameManager.KeepLevelForRebuild();
         SceneManager.LoadSceneAsync(GameScenes.GameSceneIndex);
     }
 

@@ -5,9 +5,11 @@ using Kestrelvane.AnalyticsReport;
 using Kestrelvane.Game.Accessibility;
 using Kestrelvane.Game.Economy;
 using Kestrelvane.Game.Gameplay;
+using Kestrelvane.Game.Shell;
 using Kestrelvane.Platform.Engine;
 using Kestrelvane.Platform.Services;
 using Kestrelvane.Platform.Services.Studio;
+using Kestrelvane.Platform.Text;
 using Kestrelvane.Tests.Platform;
 
 namespace Kestrelvane.Tests.Analytics;
@@ -123,6 +125,24 @@ public sealed class StudioJournalTests
             [(10, "left", false, "relaxed"), (3, "won", true, "relaxed")],
             Records(session).Where(r => Call(r) == "LevelAttempt").Select(Args).Select(a =>
                 (a.GetProperty("level").GetInt32(), a.GetProperty("outcome").GetString(), a.GetProperty("replay").GetBoolean(), a.GetProperty("assist").GetString())));
+    }
+
+    [Fact]
+    public void ALanguagePickedInTheMiddleOfALevelKeepsItsAttemptGoing()
+    {
+        using var session = new GameSession(desktopAnalytics: true, language: "en");
+        Preferences.SetInt("KestrelvaneCurrentLevel", 4);
+        Preferences.SetInt(GameConstants.LevelNumberPref, 5);
+        GameManager flow = session.StartLevel();
+        session.TraceOutline(s_wrongPlace);
+        LanguageChoice.Choose(Languages.Find("fr")!);
+        session.StartLevel(flow);
+        session.TraceOutline(s_wrongPlace);
+        session.TraceOutline();
+        session.Host.Dispose();
+
+        JsonElement attempt = Assert.Single(Records(session).Where(r => Call(r) == "LevelAttempt").Select(Args));
+        Assert.Equal(("won", 3, 2), (attempt.GetProperty("outcome").GetString(), attempt.GetProperty("strokes").GetInt32(), attempt.GetProperty("misses").GetInt32()));
     }
 
     [Fact]

@@ -1,3 +1,6 @@
+using System.Numerics;
+using Kestrelvane.Game.Advertising;
+using Kestrelvane.Game.Economy;
 using Kestrelvane.Game.Gameplay;
 using Kestrelvane.Game.Shell;
 using Kestrelvane.Platform.Engine;
@@ -103,5 +106,55 @@ public sealed class LanguageChoiceTests
         session.Host.RunSeconds(1.0);
 
         Assert.StartsWith("TESTBANNER", Banner()!.Label, StringComparison.Ordinal);
+    }
+
+    /// <summary>
+    /// A language picked in the middle of a level builds the screen again in it, but the level goes on:
+    /// no second start is counted, no interstitial is tried, and the hint, the misses and a replay stay.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ALanguagePickedInTheMiddleOfALevelKeepsTheLevelGoing(bool replay)
+    {
+        using var session = new GameSession(language: "en");
+        Preferences.SetInt(GameConstants.LevelNumberPref, 5);
+        ZR.Controller.Instance!.CurrentLevel = 4;
+        if (replay)
+        {
+            Kestrelvane.Game.Progress.LevelProgress.ReplayIndex = 1;
+        }
+
+        GameManager flow = session.StartLevel();
+        session.Press(flow.hintButton!);
+        ZR.Controller.Instance!.ActionVideo(true);
+        session.TraceOutline(new Vector3(0f, session.Drawing.currentLevelShapeTolerance * 1.5f, 0f));
+        session.TraceOutline(new Vector3(0f, session.Drawing.currentLevelShapeTolerance * 1.5f, 0f));
+        List<Vector3> outline = [.. session.Drawing.currentLevelPoints];
+        string caption = flow.levelNumberText!.Text;
+
+        // Pacing would let an interstitial through at once, as after a while of play.
+        AdMob.AdFrequencyTime = GlobalConstant.AdFrequencyTime + 1;
+        int starts = session.Calls.Count(c => c.Contains("Start", StringComparison.Ordinal));
+        int interstitials = session.Calls.Count(c => c.Contains("Inter", StringComparison.Ordinal) || c.Contains("lvlDone", StringComparison.Ordinal));
+
+        LanguageChoice.Choose(Languages.Find("fr")!);
+        GameManager rebuilt = session.StartLevel(flow);
+        session.Host.RunFrames(3);
+
+        Assert.NotEqual(caption, rebuilt.levelNumberText!.Text);
+        Assert.Equal(outline, session.Drawing.currentLevelPoints);
+        Assert.Equal(replay, rebuilt.IsReplay);
+        Assert.Equal(starts, session.Calls.Count(c => c.Contains("Start", StringComparison.Ordinal)));
+        Assert.Equal(interstitials, session.Calls.Count(c => c.Contains("Inter", StringComparison.Ordinal) || c.Contains("lvlDone", StringComparison.Ordinal)));
+        Assert.True(rebuilt.HintTaken);
+        Assert.False(rebuilt.hintButton!.ActiveSelf);
+        Assert.True(rebuilt.hintCaption!.ActiveSelf);
+        Assert.Equal(outline, rebuilt.hintPoints.Select(m => m.Transform.Position));
+        Assert.Equal(outline.Count, SceneManager.ActiveScene.RootObjects.Count(o => o.Name == "HintPoint" && o.ActiveSelf));
+
+        // Two misses before the change and one after: the skip is offered (never in a replay).
+        session.TraceOutline(new Vector3(0f, session.Drawing.currentLevelShapeTolerance * 1.5f, 0f));
+        Assert.Equal(!replay, rebuilt.skipButton!.ActiveSelf);
     }
 }
