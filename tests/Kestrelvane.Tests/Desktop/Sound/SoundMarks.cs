@@ -15,6 +15,9 @@ internal static class SoundMarks
     public const string MusicOn = "music-on";
     public const string AllThree = "all-three";
     public const string Paused = "paused";
+
+    /// <summary>Focus has been given back; the game cannot resume before its next frame, so nothing after this mark is still the pause.</summary>
+    public const string Refocused = "refocused";
     public const string Resumed = "resumed";
     public const string End = "end";
 }

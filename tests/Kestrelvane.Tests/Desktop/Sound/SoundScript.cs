@@ -93,6 +93,7 @@ internal sealed class SoundScript(TextWriter output)
 
             await Seconds(1.2);
             Xdotool("search", "--name", "^Kestrelvane", "windowfocus");
+            Mark(SoundMarks.Refocused);
             await Until(() => !Application.IsPaused);
             Mark(SoundMarks.Resumed);
 

@@ -107,9 +107,11 @@ public sealed class SoundTests(ITestOutputHelper output)
 
         // Music on comes back; focus lost stops it and focus back restarts it.
         Assert.True(recording.Rms(At(SoundMarks.MusicOn) + 0.25, At(SoundMarks.AllThree) - 0.02) >= MusicAtLeast, "Switching music on did not bring it back.");
-        double pauseStop = recording.SilentFrom(At(SoundMarks.Paused), At(SoundMarks.Resumed)) ?? double.NaN;
-        Assert.True(pauseStop - At(SoundMarks.Paused) <= Within(SoundMarks.Paused), "The music did not stop when the window lost focus.");
-        double resumedMusic = Onset(recording, At(SoundMarks.Resumed), Within(SoundMarks.Resumed), "the music after focus came back");
+        // The pause ends at the first frame after focus is given back, which on a slow frame comes before the
+        // script sees it: the silence is looked for up to the refocus, the music's return measured from it.
+        double pauseStop = recording.SilentFrom(At(SoundMarks.Paused), At(SoundMarks.Refocused)) ?? double.NaN;
+        Assert.True(pauseStop - At(SoundMarks.Paused) <= Within(SoundMarks.Paused), $"The music did not stop when the window lost focus (silent from {pauseStop - At(SoundMarks.Paused):F3} s after the pause, allowed {Within(SoundMarks.Paused):F3} s).");
+        double resumedMusic = Onset(recording, At(SoundMarks.Refocused), Within(SoundMarks.Refocused), "the music after focus came back");
 
         // Levels: nothing clips, even with all three playing; the music sits under the effects.
         float allThreePeak = recording.Peak(At(SoundMarks.AllThree), At(SoundMarks.AllThree) + 1.7);
@@ -124,7 +126,7 @@ public sealed class SoundTests(ITestOutputHelper output)
             ("press to click", click - At(SoundMarks.Press)),
             ("win to jingle", jingle - At(SoundMarks.Win)),
             ("focus lost to silence", pauseStop - At(SoundMarks.Paused)),
-            ("focus back to music", resumedMusic - At(SoundMarks.Resumed)),
+            ("focus back to music", resumedMusic - At(SoundMarks.Refocused)),
             ("loop point step vs music", seamStep / ordinaryStep),
             ("loop point level change vs the music's own, dB", recordedJump - ownJump),
         ]);
