@@ -55,13 +55,26 @@ internal sealed class WindowEvents : IDisposable
         Collect();
     }
 
-    /// <summary>Waits the given seconds, polling the window's events every couple of milliseconds meanwhile.</summary>
+    /// <summary>
+    /// Waits the given seconds, polling the window's events meanwhile: every couple of milliseconds, or,
+    /// where the raw button events come on a connection of their own, each time one arrives (they are
+    /// queued there, so no press is lost in between, and the poll then finds the pointer where it went
+    /// down). Keys wait in the window's own queue until the next poll either way.
+    /// </summary>
     public void WaitPolling(double seconds)
     {
         long until = Stopwatch.GetTimestamp() + (long)(seconds * Stopwatch.Frequency);
         for (double left = seconds; left > 0; left = (until - Stopwatch.GetTimestamp()) / (double)Stopwatch.Frequency)
         {
-            PreciseSleep.For(Math.Min(left, PollInterval));
+            if (PollsOften())
+            {
+                PreciseSleep.For(Math.Min(left, PollInterval));
+            }
+            else
+            {
+                _raw!.WaitForEvent(left);
+            }
+
             Poll();
         }
     }
@@ -103,6 +116,15 @@ internal sealed class WindowEvents : IDisposable
             _raw = null;
         }
     }
+
+    /// <summary>
+    /// Whether the window's state must be polled every couple of milliseconds: without raw button
+    /// events; with a gamepad, whose presses are states the window samples at each poll; and while a
+    /// button shows down before any raw event came, so a connection whose raw events never arrive is
+    /// told apart within a few milliseconds, as a press held that long still counts.
+    /// </summary>
+    private bool PollsOften() =>
+        _raw is null || Raylib.IsGamepadAvailable(0) || (!_rawSeen && HeldButtons() != 0);
 
     private static int HeldButtons() =>
         (Raylib.IsMouseButtonDown(MouseButton.Left) ? 1 : 0)

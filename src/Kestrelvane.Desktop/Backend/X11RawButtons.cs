@@ -17,6 +17,7 @@ internal sealed unsafe partial class X11RawButtons : IDisposable
     private const int RawButtonPress = 15;
     private const int RawButtonRelease = 16;
     private const int AllMasterDevices = 1;
+    private const short ReadableEvent = 1;
 
     private readonly nint _display;
     private readonly int _opcode;
@@ -104,6 +105,24 @@ internal sealed unsafe partial class X11RawButtons : IDisposable
         return count;
     }
 
+    /// <summary>
+    /// Waits up to <paramref name="seconds"/> for the next press or release (or wheel step) on this
+    /// connection, so the caller can poll the window's events the moment one comes instead of every
+    /// couple of milliseconds. Returns early on an interrupted wait too; the caller loops on its clock.
+    /// </summary>
+    public void WaitForEvent(double seconds)
+    {
+        if (seconds <= 0 || XPending(_display) > 0)
+        {
+            return;
+        }
+
+        long nanoseconds = (long)(seconds * 1e9);
+        var timeout = new TimeSpec(nanoseconds / 1_000_000_000, nanoseconds % 1_000_000_000);
+        var descriptor = new PollDescriptor { Fd = XConnectionNumber(_display), Events = ReadableEvent };
+        Ppoll(&descriptor, 1, &timeout, 0);
+    }
+
     public void Dispose() => XCloseDisplay(_display);
 
     /// <summary>The X buttons 1, 2 and 3 (left, middle, right) as the engine's bits; the wheel's buttons are not presses.</summary>
@@ -142,11 +161,28 @@ internal sealed unsafe partial class X11RawButtons : IDisposable
     [LibraryImport(X11)]
     private static partial int XFlush(nint display);
 
+    [LibraryImport(X11)]
+    private static partial int XConnectionNumber(nint display);
+
+    [LibraryImport("libc", EntryPoint = "ppoll")]
+    private static partial int Ppoll(PollDescriptor* descriptors, nuint count, TimeSpec* timeout, nint signalMask);
+
     [LibraryImport(Xi)]
     private static partial int XIQueryVersion(nint display, ref int major, ref int minor);
 
     [LibraryImport(Xi)]
     private static partial int XISelectEvents(nint display, nuint window, EventMask* masks, int count);
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct PollDescriptor
+    {
+        public int Fd;
+        public short Events;
+        public short ReturnedEvents;
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private readonly record struct TimeSpec(long Seconds, long Nanoseconds);
 
     /// <summary>The X event union: 24 longs.</summary>
     [StructLayout(LayoutKind.Sequential)]
