@@ -140,7 +140,8 @@ internal sealed class FrameDamage
 
     private static float Area(Rectangle a) => a.Width * a.Height;
 
-    private static Rectangle Union(Rectangle a, Rectangle b)
+    /// <summary>The smallest rectangle holding both.</summary>
+    internal static Rectangle Union(Rectangle a, Rectangle b)
     {
         float left = MathF.Min(a.X, b.X), top = MathF.Min(a.Y, b.Y);
         return new Rectangle(left, top, MathF.Max(a.X + a.Width, b.X + b.Width) - left, MathF.Max(a.Y + a.Height, b.Y + b.Height) - top);

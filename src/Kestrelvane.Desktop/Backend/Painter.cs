@@ -374,6 +374,7 @@ internal sealed class Painter
         TextRenderer.Label label = Text.Get(text, new Vector2(box.Width, box.Height), fontSize, alignment, outlined, Now);
         float scale = label.Scale;
         var area = new Rectangle(box.X + (label.Offset.X * scale), box.Y + (label.Offset.Y * scale), label.Size.X * scale, label.Size.Y * scale);
+        Rectangle reach = plate.A > 0f ? FrameDamage.Union(area, PlateArea(box, label)) : area;
         if (IsRecording)
         {
             // Where the lines fall follows from these, the language and the fonts.
@@ -386,11 +387,11 @@ internal sealed class Painter
             element.Add(outline);
             element.Add(plate);
             element.Add(Kestrelvane.Platform.Text.Texts.Language.Code);
-            EndElement(plate.A > 0f ? Union(area, PlateArea(box, label)) : area);
+            EndElement(reach);
             return;
         }
 
-        if (OutsideLimit(plate.A > 0f ? Union(area, PlateArea(box, label)) : area))
+        if (OutsideLimit(reach))
         {
             return;
         }
@@ -435,11 +436,5 @@ internal sealed class Painter
             box.Y + (text.Y * scale) - (margin / 2f),
             (text.Width * scale) + (2f * margin),
             (text.Height * scale) + margin);
-    }
-
-    private static Rectangle Union(Rectangle a, Rectangle b)
-    {
-        float left = MathF.Min(a.X, b.X), top = MathF.Min(a.Y, b.Y);
-        return new Rectangle(left, top, MathF.Max(a.X + a.Width, b.X + b.Width) - left, MathF.Max(a.Y + a.Height, b.Y + b.Height) - top);
     }
 }
