@@ -13,6 +13,9 @@ namespace Kestrelvane.AnalyticsReport;
 internal sealed class JournalDatabase : IReportQueries, IDisposable
 {
     private const int FingerprintBytes = 4096;
+
+    /// <summary>The layout of the tables, kept in <c>report_schema</c>; a database of another layout is refused, not read wrongly.</summary>
+    private const int LayoutVersion = 2;
     private readonly DuckDBConnection _connection;
     private readonly string? _scratchFolder;
     private readonly bool _kept;
@@ -62,11 +65,19 @@ internal sealed class JournalDatabase : IReportQueries, IDisposable
         if (!kept)
         {
             database.Run("schema");
+            database.Execute(string.Create(CultureInfo.InvariantCulture, $"INSERT INTO report_schema VALUES ({LayoutVersion})"));
         }
         else if (!database.TableExists("main", "journal_reads"))
         {
             database.Dispose();
             throw new ReportException($"The database {path} was not kept by this report (it has no record of the journals read); remove it or name another file.");
+        }
+        else if (database.StoredLayout() is var version && version != LayoutVersion)
+        {
+            database.Dispose();
+            throw new ReportException(version < LayoutVersion
+                ? $"The database {path} was kept by an older version of this report, whose tables lack the studio journal's columns (its studio lines were loaded without them); report into a new database (another --db file) to read the folders whole."
+                : $"The database {path} was kept by a newer version of this report (tables of layout {version}, this one reads {LayoutVersion}); use that version, or report into a new database (another --db file).");
         }
 
         return database;
@@ -432,6 +443,10 @@ internal sealed class JournalDatabase : IReportQueries, IDisposable
         byte[] header = new byte[12];
         return stream.Read(header, 0, header.Length) == header.Length && header.AsSpan(8, 4).SequenceEqual("DUCK"u8);
     }
+
+    /// <summary>The layout the database was made with: 1 for a database kept before the layout was recorded.</summary>
+    private int StoredLayout() =>
+        TableExists("main", "report_schema") ? Convert.ToInt32(Scalar("SELECT max(version) FROM report_schema"), CultureInfo.InvariantCulture) : 1;
 
     private bool TableExists(string schema, string table)
     {

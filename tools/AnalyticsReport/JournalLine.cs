@@ -25,6 +25,18 @@ internal static class JournalLine
 
     private static readonly (string Argument, string Column)[] NumberArguments = [("adRevenue", "ad_revenue"), ("revenue", "revenue")];
 
+    /// <summary>The studio journal's arguments, filled from studio lines only.</summary>
+    private static readonly (string Argument, string Column)[] StudioTextArguments =
+    [
+        ("installId", "install_id"), ("sessionId", "session_id"), ("appVersion", "app_version"), ("platform", "platform"),
+        ("consent", "consent"), ("key", "remote_key"), ("value", "remote_value"), ("variant", "variant"),
+        ("experiment", "experiment"), ("outcome", "outcome"), ("assist", "assist"),
+    ];
+
+    private static readonly (string Argument, string Column)[] StudioWholeArguments = [("strokes", "strokes"), ("misses", "misses"), ("hints", "hints")];
+
+    private const string StudioService = "studio";
+
     /// <summary>The player of a journal: its data folder, the path up to <c>analytics/</c>, as the DuckDB load takes it.</summary>
     public static string Player(string file) => Path.GetDirectoryName(Path.GetDirectoryName(file)) ?? file;
 
@@ -74,28 +86,27 @@ internal static class JournalLine
                 WriteOrNull(row, column, Text(args, argument));
             }
 
-            string? progression = Text(args, "progression");
-            if (int.TryParse(progression, NumberStyles.Integer, CultureInfo.InvariantCulture, out int level))
-            {
-                row.WriteNumber("level", level);
-            }
-            else
-            {
-                row.WriteNull("level");
-            }
+            bool studio = service == StudioService;
+            WriteOrNull(row, "level", Whole(args, "progression") ?? (studio ? Count(args, "level") : null));
 
             foreach ((string argument, string column) in NumberArguments)
             {
-                if (Number(args, argument) is { } number)
-                {
-                    row.WriteNumber(column, number);
-                }
-                else
-                {
-                    row.WriteNull(column);
-                }
+                WriteOrNull(row, column, Number(args, argument));
             }
 
+            JsonElement studioArgs = studio ? args : default;
+            foreach ((string argument, string column) in StudioTextArguments)
+            {
+                WriteOrNull(row, column, Text(studioArgs, argument));
+            }
+
+            foreach ((string argument, string column) in StudioWholeArguments)
+            {
+                WriteOrNull(row, column, Count(studioArgs, argument));
+            }
+
+            WriteOrNull(row, "seconds", Number(studioArgs, "seconds"));
+            WriteOrNull(row, "replay", Truth(studioArgs, "replay") is { } replay ? (replay ? 1 : 0) : null);
             row.WriteEndObject();
             return true;
         }
@@ -146,6 +157,35 @@ internal static class JournalLine
             JsonValueKind.String when double.TryParse(value.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out double parsed) => parsed,
             _ => null,
         };
+    }
+
+    /// <summary>The progression's level: its text as DuckDB casts text to INTEGER.</summary>
+    private static int? Whole(JsonElement parent, string name) =>
+        int.TryParse(Text(parent, name), NumberStyles.Integer, CultureInfo.InvariantCulture, out int whole) ? whole : null;
+
+    /// <summary>A studio count: a number (or a number in text) that is whole and fits 32 bits, or nothing.</summary>
+    private static int? Count(JsonElement parent, string name) =>
+        Number(parent, name) is { } number && number == Math.Truncate(number) && Math.Abs(number) < 2147483648 ? (int)number : null;
+
+    /// <summary>A truth value written as one or as text DuckDB casts to BOOLEAN.</summary>
+    private static bool? Truth(JsonElement parent, string name) =>
+        Text(parent, name)?.ToLowerInvariant() switch
+        {
+            "true" or "t" or "1" or "yes" or "y" => true,
+            "false" or "f" or "0" or "no" or "n" => false,
+            _ => null,
+        };
+
+    private static void WriteOrNull(Utf8JsonWriter row, string column, double? value)
+    {
+        if (value is { } number)
+        {
+            row.WriteNumber(column, number);
+        }
+        else
+        {
+            row.WriteNull(column);
+        }
     }
 
     private static void WriteOrNull(Utf8JsonWriter row, string column, string? value)

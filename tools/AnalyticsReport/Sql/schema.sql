@@ -12,7 +12,7 @@ CREATE TABLE journal_events (
     parameters         STRUCT(name VARCHAR, text VARCHAR, double DOUBLE)[], -- main: LogEvent with parameters
     status             VARCHAR,            -- progression: 1 start, 2 complete, 3 fail, ...; main: dependency status
     progression        VARCHAR,            -- progression: the level number as text
-    level              INTEGER,            -- progression: that level number, when it is one
+    level              INTEGER,            -- progression: that level number, when it is one; studio: LevelAttempt's level
     event_name         VARCHAR,            -- progression: NewDesignEvent; json-event: ReportEvent
     json_text          VARCHAR,            -- json-event: ReportEvent's JSON text, kept as the text it was
     ad_revenue         DOUBLE,             -- json-event: ReportAdRevenue
@@ -24,8 +24,28 @@ CREATE TABLE journal_events (
     source             VARCHAR,            -- attribution: TrackAdRevenue
     revenue            DOUBLE,
     ad_revenue_network VARCHAR,
-    ad_revenue_unit    VARCHAR
+    ad_revenue_unit    VARCHAR,
+    install_id         VARCHAR,            -- studio: every record while consent is not declined
+    session_id         VARCHAR,            -- studio: every record, new at every start of the game
+    app_version        VARCHAR,            -- studio: SessionStart
+    platform           VARCHAR,
+    consent            VARCHAR,            -- studio: SessionStart and Consent (given, declined, unanswered)
+    remote_key         VARCHAR,            -- studio: RemoteValue
+    remote_value       VARCHAR,            -- the value as text: 45, true, x
+    variant            VARCHAR,
+    experiment         VARCHAR,            -- absent when the value is not from an experiment
+    strokes            INTEGER,            -- studio: LevelAttempt
+    misses             INTEGER,
+    hints              INTEGER,
+    seconds            DOUBLE,             -- studio: LevelAttempt and SessionEnd
+    outcome            VARCHAR,            -- won, skipped, left
+    replay             BOOLEAN,
+    assist             VARCHAR
 );
+
+-- The layout of this database's tables, so that a database kept by a run of another layout is refused
+-- instead of read wrongly (its studio lines were loaded without the columns above). The tool writes it.
+CREATE TABLE report_schema (version INTEGER NOT NULL);
 
 -- Lines skipped because they are not UTF-8 text, or not a JSON object with a time, a service and a call.
 CREATE TABLE unreadable_lines (

@@ -42,7 +42,7 @@ public sealed class ClickHouseClusterTests : IClassFixture<ClickHouseClusterTest
         Assert.Equal((duck.Players, duck.Files, duck.LinesLoaded, duck.LinesUnreadable), (cluster.Players, cluster.Files, cluster.LinesLoaded, cluster.LinesUnreadable));
         // Each player's lines all sit on the one shard of the player's hash, which derives that player's tables alone.
         Assert.Equal(2L, _loaded.Local.Shards.Sum(shard => Count(shard, $"SELECT uniqExact(player) FROM {LoadedCluster.Database}.journal_events_local")));
-        Assert.Equal(22L, _loaded.Local.Shards.Sum(shard => Count(shard, $"SELECT count() FROM {LoadedCluster.Database}.journal_events_local")));
+        Assert.Equal(30L, _loaded.Local.Shards.Sum(shard => Count(shard, $"SELECT count() FROM {LoadedCluster.Database}.journal_events_local")));
     }
 
     [ClickHouseFact]
@@ -57,7 +57,7 @@ public sealed class ClickHouseClusterTests : IClassFixture<ClickHouseClusterTest
         int again = ReportCommand.Run([_loaded.Journals.Alpha, "--out", page, "--clickhouse", shards, "--clickhouse-database", "report_command"], new StringWriter(), errors);
 
         Assert.Equal((0, 2), (code, again));
-        Assert.Contains("22 lines loaded, 3 unreadable lines skipped; ClickHouse 18.16", output.ToString(), StringComparison.Ordinal);
+        Assert.Contains("30 lines loaded, 3 unreadable lines skipped; ClickHouse 18.16", output.ToString(), StringComparison.Ordinal);
         string html = File.ReadAllText(page);
         Assert.Contains("<summary>SQL: ClickHouse/derive.sql</summary>", html, StringComparison.Ordinal);
         Assert.Contains("loaded into ClickHouse 18.16", html, StringComparison.Ordinal);
@@ -73,6 +73,7 @@ public sealed class ClickHouseClusterTests : IClassFixture<ClickHouseClusterTest
         string player = folder.Combine("edge");
         Directory.CreateDirectory(Path.Combine(player, "analytics"));
         static string Event(string time, string call, string args) => $"{{\"time\":\"{time}\",\"service\":\"main\",\"call\":\"{call}\",\"args\":{args}}}";
+        static string Studio(string time, string call, string args) => $"{{\"time\":\"2026-12-20T{time}Z\",\"service\":\"studio\",\"call\":\"{call}\",\"args\":{args}}}";
         string[] lines =
         [
             Event("2026-12-20T10:00:00.1234567Z", "CheckAndFixDependencies", "{\"status\":\"Available\"}"),
@@ -87,6 +88,16 @@ public sealed class ClickHouseClusterTests : IClassFixture<ClickHouseClusterTest
             "{\"time\":\"2026-12-20T10:00:07Z\",\"service\":\"main\",\"call\":\"LogEvent\",\"extra\":1,\"args\":{\"name\":\"\u00fcn\u00efc\u00f6d\u00e9 \\\"q\\\" \\\\ tab\\t\"}}",
             Event("2026-12-20T10:00:08Z", "LogEvent", "{\"status\":true,\"progression\":\" 7 \"}"),
             "\t",
+            Event("2026-12-20T10:00:08.1Z", "SetLogLevel", "{\"level\":\"Error\",\"value\":\"not the studio's\",\"seconds\":3}"),
+            Studio("10:00:08.2", "LevelAttempt", "{\"sessionId\":\"s\",\"installId\":\"i\",\"level\":4,\"strokes\":3,\"misses\":\"2\",\"hints\":1.0,\"seconds\":8.4,\"outcome\":\"won\",\"replay\":true,\"assist\":\"relaxed\"}"),
+            Studio("10:00:08.3", "LevelAttempt", "{\"level\":\"5\",\"strokes\":2.5,\"misses\":-1,\"hints\":\"x\",\"seconds\":\"7\",\"replay\":\"false\",\"outcome\":3}"),
+            Studio("10:00:08.4", "LevelAttempt", "{\"level\":4294967296,\"strokes\":null,\"replay\":\"yes\"}"),
+            Studio("10:00:08.5", "LevelAttempt", "{\"replay\":1,\"misses\":[1]}"),
+            Studio("10:00:08.55", "LevelAttempt", "{\"replay\":\"No\"}"),
+            Studio("10:00:08.6", "RemoteValue", "{\"key\":\"AdFrequencyTime\",\"value\":45,\"variant\":\"cap45\",\"experiment\":\"interstitial-cap\"}"),
+            Studio("10:00:08.7", "RemoteValue", "{\"key\":\"LevelSequence\",\"value\":false,\"variant\":\"default\"}"),
+            Studio("10:00:08.8", "RemoteValue", "{\"key\":\"x\",\"value\":\"text\",\"variant\":7}"),
+            Studio("10:00:08.9", "SessionStart", "{\"appVersion\":\"1.4.0\",\"platform\":\"LinuxPlayer\",\"consent\":\"declined\"}"),
             Event("2026-12-20T10:00:09Z", "LogEvent", "{\"name\":\"last, without a line feed\"}"),
         ];
         string journal = Path.Combine(player, "analytics", "main.jsonl");
@@ -103,13 +114,21 @@ public sealed class ClickHouseClusterTests : IClassFixture<ClickHouseClusterTest
         using ClickHouseCluster cluster = ClickHouseCluster.Create(_loaded.Local.Shards, "edge_lines");
         cluster.Load(files);
 
-        const string Columns = "line, service, call_name, name, status, progression, level, event_name, ad_revenue, ad_type";
+        const string Columns = "line, service, call_name, name, status, progression, level, event_name, ad_revenue, ad_type, " + StudioColumns;
         Assert.Equal(
             JournalDatabaseTests.Rows(duck.Query($"SELECT {Columns}, epoch_us(event_time) FROM journal_events ORDER BY line")),
             JournalDatabaseTests.Rows(cluster.Query($"SELECT {Columns}, event_us FROM journal_events ORDER BY line")));
         Assert.Equal(
             JournalDatabaseTests.Rows(duck.Query("SELECT line, text FROM unreadable_lines ORDER BY line")),
             JournalDatabaseTests.Rows(cluster.Query("SELECT line, text FROM unreadable_lines ORDER BY line")));
+    }
+
+    [ClickHouseFact]
+    public void TheFixturesStudioLinesHoldTheSameColumnsInBothEngines()
+    {
+        string sql = $"SELECT file, line, {StudioColumns} FROM journal_events WHERE service = 'studio' ORDER BY file, line";
+
+        Assert.Equal(JournalDatabaseTests.Rows(_loaded.DuckDb.Query(sql)), JournalDatabaseTests.Rows(_loaded.Cluster!.Query(sql)));
     }
 
     [ClickHouseFact]
@@ -129,6 +148,11 @@ public sealed class ClickHouseClusterTests : IClassFixture<ClickHouseClusterTest
 
         Assert.Contains("refused", failure.Message, StringComparison.Ordinal);
     }
+
+    /// <summary>The studio's columns, its truth value as 1 or 0 as the cluster keeps it.</summary>
+    private const string StudioColumns =
+        "install_id, session_id, app_version, platform, consent, remote_key, remote_value, variant, experiment, "
+        + "strokes, misses, hints, seconds, outcome, CASE WHEN replay THEN 1 WHEN NOT replay THEN 0 END AS replay, assist";
 
     private static long Count(Uri shard, string sql)
     {

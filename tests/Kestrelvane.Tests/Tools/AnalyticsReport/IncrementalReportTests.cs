@@ -60,7 +60,7 @@ public sealed partial class IncrementalReportTests : IDisposable
 
         (string kept, string output) = Report(database, _journals.Alpha, _journals.Beta);
 
-        Assert.Contains("2 players, 7 files", output, StringComparison.Ordinal);
+        Assert.Contains("2 players, 8 files", output, StringComparison.Ordinal);
         Assert.Contains("from 4 new or grown files", output, StringComparison.Ordinal);
         AssertSameAsFresh(database, kept, _journals.Alpha, _journals.Beta);
     }
@@ -129,6 +129,37 @@ public sealed partial class IncrementalReportTests : IDisposable
         Assert.Contains("was not kept by this report", errors.ToString(), StringComparison.Ordinal);
         Assert.Equal([[7]], Rows(database, "SELECT id FROM orders").Select(row => row.Select(Convert.ToInt32).ToArray()));
         Assert.Empty(Rows(database, "SELECT table_name FROM information_schema.tables WHERE table_name <> 'orders'"));
+    }
+
+    public static TheoryData<string, string> OtherLayouts => new()
+    {
+        // a database kept before the studio journal's columns: its studio lines were loaded without them
+        { "DROP TABLE report_schema", "was kept by an older version of this report" },
+        { "UPDATE report_schema SET version = version + 1", "was kept by a newer version of this report" },
+    };
+
+    [Theory]
+    [MemberData(nameof(OtherLayouts))]
+    public void ADatabaseKeptWithAnotherLayoutIsRefusedAndLeftAsItWas(string change, string message)
+    {
+        string database = _journals.Combine("old.duckdb");
+        Report(database, _journals.Alpha);
+        using (var connection = new DuckDBConnection($"DataSource={database}"))
+        {
+            connection.Open();
+            using DuckDBCommand command = connection.CreateCommand();
+            command.CommandText = change;
+            command.ExecuteNonQuery();
+        }
+
+        long lines = Count(database, "journal_events");
+        var errors = new StringWriter();
+
+        Assert.Equal(2, ReportCommand.Run([_journals.Alpha, _journals.Beta, "--out", _journals.Combine("r2.html"), "--db", database], new StringWriter(), errors));
+        Assert.Contains(message, errors.ToString(), StringComparison.Ordinal);
+        Assert.Contains("another --db file", errors.ToString(), StringComparison.Ordinal);
+        Assert.Equal(lines, Count(database, "journal_events"));
+        Assert.False(File.Exists(_journals.Combine("r2.html")));
     }
 
     /// <summary>The kept database's page, and its lines and unreadable lines, equal those of a fresh database over the same folders.</summary>

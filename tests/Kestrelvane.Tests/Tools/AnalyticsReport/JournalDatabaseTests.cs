@@ -62,10 +62,39 @@ public sealed class JournalDatabaseTests : IClassFixture<JournalDatabaseTests.Lo
     {
         LoadSummary summary = _loaded.Summary;
 
-        Assert.Equal((2, 7, 22L, 3L), (summary.Players, summary.Files, summary.LinesLoaded, summary.LinesUnreadable));
+        Assert.Equal((2, 8, 30L, 3L), (summary.Players, summary.Files, summary.LinesLoaded, summary.LinesUnreadable));
         Assert.Equal(
             [$"{Path.Combine(_loaded.Journals.Alpha, "analytics", "main.jsonl")}|3|2"],
             Rows(_loaded.Database.Query(SqlScript.Read("unreadable"))));
+    }
+
+    [Fact]
+    public void StudioLinesFillTheStudioColumnsAndOtherLinesLeaveThemEmpty()
+    {
+        QueryResult studio = _loaded.Database.Query("""
+            SELECT call_name, install_id, session_id, app_version, platform, consent, remote_key, remote_value, variant, experiment,
+                   level, strokes, misses, hints, seconds, outcome, replay, assist
+            FROM journal_events WHERE service = 'studio' ORDER BY line
+            """);
+        string ids = $"{JournalFixture.AlphaInstall}|{JournalFixture.AlphaRun}";
+
+        Assert.Equal(
+        [
+            $"SessionStart|{ids}|1.4.0|LinuxPlayer|given||||||||||||",
+            $"RemoteValue|{ids}||||AdFrequencyTime|45|cap45|interstitial-cap||||||||",
+            $"RemoteValue|{ids}||||SecondAdFrequencyTime|40|default|||||||||",
+            $"RemoteValue|{ids}||||ShowAppOpenNew|true|default|||||||||",
+            $"LevelAttempt|{ids}||||||||1|1|0|0|10|won|False|standard",
+            $"LevelAttempt|{ids}||||||||2|4|3|1|30|won|False|standard",
+            $"LevelAttempt|{ids}||||||||3|1|1|0|17|left|False|standard",
+            $"SessionEnd|{ids}||||||||||||60|||",
+        ], Rows(studio));
+        Assert.Equal(0L, _loaded.Database.Query("""
+            SELECT count(*) FROM journal_events
+            WHERE service <> 'studio' AND coalesce(install_id, session_id, app_version, platform, consent, remote_key, remote_value, variant,
+                  experiment, outcome, assist, CAST(strokes AS VARCHAR), CAST(misses AS VARCHAR), CAST(hints AS VARCHAR),
+                  CAST(seconds AS VARCHAR), CAST(replay AS VARCHAR)) IS NOT NULL
+            """).Rows[0][0]);
     }
 
     internal static string[] Rows(QueryResult result) =>

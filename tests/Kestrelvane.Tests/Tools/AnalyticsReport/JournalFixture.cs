@@ -6,9 +6,12 @@ namespace Kestrelvane.Tests.Tools.AnalyticsReport;
 /// Two players' data folders written line by line, small enough to count every figure by hand.
 /// Player "alpha" has one run of 60 s: level 1 in 10 s, level 2 in 30 s with one hint, level 3
 /// started and left; an app-open impression before level 1, a banner on level 1, an interstitial
-/// and a rewarded ad on level 2; and three lines that cannot be read.
+/// and a rewarded ad on level 2; and three lines that cannot be read. Its studio journal has the same run
+/// under its install id: the interstitial cap of band 1 set to 45 s by an experiment, level 2 won after
+/// three misses and a hint, level 3 left after one miss.
 /// Player "beta" has two runs: in the first (30 s, in the rotated main journal) level 1 is started
-/// and left, with one banner; in the second (22 s) level 1 is won 20 s after its start.
+/// and left, with one banner; in the second (22 s) level 1 is won 20 s after its start. It has no studio
+/// journal, as a folder of a game from before that journal.
 /// </summary>
 public sealed class JournalFixture : IDisposable
 {
@@ -40,6 +43,17 @@ public sealed class JournalFixture : IDisposable
                 Revenue("10:00:05", 0.001, "Banner", "SimBidder"),
                 Revenue("10:00:12.5", 0.01, "Interstitial", "SimExchange"),
                 Revenue("10:00:25", 0.02, "Rewarded", "Admob_Native"),
+            ]),
+            ("studio.jsonl",
+            [
+                Studio("10:00:00", AlphaRun, AlphaInstall, "SessionStart", "\"appVersion\":\"1.4.0\",\"platform\":\"LinuxPlayer\",\"consent\":\"given\""),
+                Remote("10:00:00.2", AlphaRun, AlphaInstall, "AdFrequencyTime", "45", "cap45", "interstitial-cap"),
+                Remote("10:00:00.2", AlphaRun, AlphaInstall, "SecondAdFrequencyTime", "40", "default", null),
+                Remote("10:00:00.2", AlphaRun, AlphaInstall, "ShowAppOpenNew", "true", "default", null),
+                Attempt("10:00:11", AlphaRun, AlphaInstall, 1, strokes: 1, misses: 0, hints: 0, seconds: 10, "won"),
+                Attempt("10:00:42", AlphaRun, AlphaInstall, 2, strokes: 4, misses: 3, hints: 1, seconds: 30, "won"),
+                Attempt("10:01:00", AlphaRun, AlphaInstall, 3, strokes: 1, misses: 1, hints: 0, seconds: 17, "left"),
+                Studio("10:01:00", AlphaRun, AlphaInstall, "SessionEnd", "\"seconds\":60.0"),
             ]));
         Beta = Player("beta",
             ("main.jsonl.1", [Line("11:00:00", "main", "CheckAndFixDependencies", "\"status\":\"Available\"")]),
@@ -47,6 +61,11 @@ public sealed class JournalFixture : IDisposable
             ("progression.jsonl", [Progress("11:00:02", 1, 1), Progress("12:00:01", 1, 1), Progress("12:00:21", 2, 1)]),
             ("json-events.jsonl", [Revenue("11:00:30", 0.002, "Banner", "SimBidder")]));
     }
+
+    /// <summary>Alpha's install id and the session id of its one run, as its studio journal has them.</summary>
+    public const string AlphaInstall = "a1b2c3d4e5f60718293a4b5c6d7e8f90";
+
+    public const string AlphaRun = "0a0a0a0a0a0a0a0a0a0a0a0a0a0a0a0a";
 
     public string Alpha { get; }
 
@@ -76,6 +95,16 @@ public sealed class JournalFixture : IDisposable
 
     private static string Design(string time, string eventName) =>
         Line(time, "progression", "NewDesignEvent", $"\"eventName\":\"{eventName}\"");
+
+    private static string Studio(string time, string session, string? install, string call, string args) =>
+        Line(time, "studio", call, $"\"sessionId\":\"{session}\"" + (install is null ? "" : $",\"installId\":\"{install}\"") + (args.Length > 0 ? "," + args : ""));
+
+    private static string Remote(string time, string session, string? install, string key, string value, string variant, string? experiment) =>
+        Studio(time, session, install, "RemoteValue", $"\"key\":\"{key}\",\"value\":{value},\"variant\":\"{variant}\"" + (experiment is null ? "" : $",\"experiment\":\"{experiment}\""));
+
+    private static string Attempt(string time, string session, string? install, int level, int strokes, int misses, int hints, double seconds, string outcome, bool replay = false) =>
+        Studio(time, session, install, "LevelAttempt", FormattableString.Invariant(
+            $"\"level\":{level},\"strokes\":{strokes},\"misses\":{misses},\"hints\":{hints},\"seconds\":{seconds:0.0},\"outcome\":\"{outcome}\",\"replay\":{(replay ? "true" : "false")},\"assist\":\"standard\""));
 
     private static string Revenue(string time, double amount, string adType, string network) =>
         Line(time, "json-event", "ReportAdRevenue", FormattableString.Invariant($"\"adRevenue\":{amount},\"currency\":\"USD\",\"adType\":\"{adType}\",\"adNetwork\":\"{network}\",\"adUnitId\":\"unit\""));

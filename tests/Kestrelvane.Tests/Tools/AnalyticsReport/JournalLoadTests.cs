@@ -78,6 +78,27 @@ public sealed class JournalLoadTests : IDisposable
     }
 
     [Fact]
+    public void AnotherJournalsArgumentNamedLikeAStudioOneNeitherLosesItsLineNorFillsAStudioColumn()
+    {
+        // SetLogLevel's level is a word and SetUserProperty has a value: read as the studio's whole number or
+        // remote value, the line would be lost or the column filled from the wrong journal.
+        WriteJournal("player", "main.jsonl", [.. new[]
+        {
+            "{\"time\":\"2026-12-20T10:00:00Z\",\"service\":\"main\",\"call\":\"SetLogLevel\",\"args\":{\"level\":\"Error\"}}",
+            "{\"time\":\"2026-12-20T10:00:01Z\",\"service\":\"main\",\"call\":\"SetUserProperty\",\"args\":{\"name\":\"sign_up_method\",\"value\":\"x\",\"seconds\":\"soon\"}}",
+            "{\"time\":\"2026-12-20T10:00:02Z\",\"service\":\"studio\",\"call\":\"LevelAttempt\",\"args\":{\"level\":4,\"misses\":\"2\",\"strokes\":2.5,\"replay\":\"maybe\"}}",
+        }.Select(System.Text.Encoding.UTF8.GetBytes)]);
+
+        using JournalDatabase database = JournalDatabase.Create(null);
+        LoadSummary summary = database.Load(JournalFile.Find(_folder.Combine("player")));
+
+        Assert.Equal((3L, 0L), (summary.LinesLoaded, summary.LinesUnreadable));
+        Assert.Equal(
+            ["SetLogLevel|||||", "SetUserProperty|||||", "LevelAttempt|4||2||"],
+            JournalDatabaseTests.Rows(database.Query("SELECT call_name, level, remote_value, misses, strokes, replay FROM journal_events ORDER BY line")));
+    }
+
+    [Fact]
     public void ATimeWithAnOffsetFromUtcIsStoredAsTheSameMomentInUtc()
     {
         WriteJournal("player", "main.jsonl", [.. new[] { "2026-12-20T10:00:04+01:00", "2026-12-20T10:00:04.5Z" }.Select(time =>

@@ -1,7 +1,8 @@
 -- The tables each shard keeps: the journal lines of the players hashed to it, and the tables
 -- derived from them. Every derived table is one player's figures, so a shard derives its own from
 -- its own lines. Times are microseconds since 1970-01-01 UTC: this server's DateTime holds whole
--- seconds only. The parameters of LogEvent are not kept (no figure reads them).
+-- seconds only, and it has no Boolean: replay is 1 or 0. The parameters of LogEvent are not kept (no figure
+-- reads them). The studio's columns are filled from studio lines only.
 CREATE TABLE journal_events_local (
     player             String,
     file               String,
@@ -24,7 +25,23 @@ CREATE TABLE journal_events_local (
     source             Nullable(String),
     revenue            Nullable(Float64),
     ad_revenue_network Nullable(String),
-    ad_revenue_unit    Nullable(String)
+    ad_revenue_unit    Nullable(String),
+    install_id         Nullable(String),
+    session_id         Nullable(String),
+    app_version        Nullable(String),
+    platform           Nullable(String),
+    consent            Nullable(String),
+    remote_key         Nullable(String),
+    remote_value       Nullable(String),
+    variant            Nullable(String),
+    experiment         Nullable(String),
+    strokes            Nullable(Int32),
+    misses             Nullable(Int32),
+    hints              Nullable(Int32),
+    seconds            Nullable(Float64),
+    outcome            Nullable(String),
+    replay             Nullable(UInt8),
+    assist             Nullable(String)
 ) ENGINE = MergeTree ORDER BY (player, event_us, line);
 
 CREATE TABLE unreadable_lines_local (
