@@ -308,14 +308,16 @@ public sealed class ReaderFuzzTests : IDisposable
     public void RemoteConfigSources()
     {
         byte[] original = Encoding.UTF8.GetBytes("""
-            { "AdFrequencyTime": 45, "SecondAdFrequencyTime": "40", "ShowAppOpenNew": false, "LevelSequence": true, "RateUsLevel": 8, "Nested": { "a": [1, 2] } }
+            { "AdFrequencyTime": 45, "SecondAdFrequencyTime": "40", "ShowAppOpenNew": false, "LevelSequence": true, "RateUsLevel": 8, "Nested": { "a": [1, 2] },
+              "ThirdAdFrequencyTime": { "experiment": "cap", "default": 30, "variants": { "long": { "value": 30, "weight": 1 }, "short": { "value": 20, "weight": 1.5 } } } }
             """);
         ForEachCase(original, content =>
         {
             try
             {
-                Dictionary<string, string> values = RemoteConfigSource.Parse(Encoding.UTF8.GetString(content), "remote-config.json");
-                Assert.All(values, v => Assert.NotNull(v.Value));
+                FetchedValues values = RemoteConfigSource.Parse(Encoding.UTF8.GetString(content), "remote-config.json");
+                Assert.All(values.Plain, v => Assert.NotNull(v.Value));
+                Assert.All(values.Experiments.Values, e => Assert.Contains(e.Variants, v => v.Weight > 0));
             }
             catch (RemoteConfigException e)
             {

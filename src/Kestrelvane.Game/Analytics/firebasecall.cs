@@ -138,12 +138,13 @@ internal sealed class firebasecall : Behaviour
             Log.Info(LogText(tunable.Get()) + tunable.Key);
         }
 
-        // Every value as applied, for the studio; no experiment assigns variants yet.
+        // Every value as applied, for the studio, with the experiment and variant it came from.
         if (EngineRuntime.Current.Services.TryGet(out StudioJournal? studio))
         {
             foreach (RemoteTunable tunable in RemoteTunables.All)
             {
-                studio!.RemoteValue(tunable.Key, tunable.Get(), StudioJournal.DefaultVariant);
+                ConfigValue origin = tunable.Read == RemoteRead.Never ? default : RemoteConfig.GetValue(tunable.Key);
+                studio!.RemoteValue(tunable.Key, tunable.Get(), origin.Variant ?? StudioJournal.DefaultVariant, origin.Experiment);
             }
         }
     }

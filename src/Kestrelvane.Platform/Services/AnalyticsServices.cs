@@ -36,7 +36,9 @@ public static class AnalyticsServices
         if (!services.TryGet(out IRemoteConfig? _))
         {
             RemoteConfigSettings settings = RemoteConfigSettings.Load(Path.Combine(dataDirectory, DataFolder.SettingsFileName), log);
-            services.Register<IRemoteConfig>(new DesktopRemoteConfig(settings, dataDirectory, offline, clock, log));
+            // Experiments go by the install id of the studio's journal, registered below.
+            services.Register<IRemoteConfig>(new DesktopRemoteConfig(
+                settings, dataDirectory, offline, clock, log, () => services.TryGet(out StudioJournal? studio) ? studio!.CurrentInstallId() : null));
         }
 
         if (!services.TryGet(out IProgressionAnalytics? _))

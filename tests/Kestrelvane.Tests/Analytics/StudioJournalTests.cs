@@ -145,6 +145,53 @@ public sealed class StudioJournalTests
         Assert.Equal(("won", 3, 2), (attempt.GetProperty("outcome").GetString(), attempt.GetProperty("strokes").GetInt32(), attempt.GetProperty("misses").GetInt32()));
     }
 
+    public static TheoryData<string, bool?, int, string, string?> ExperimentRuns => new()
+    {
+        // case, consent, then the cap applied, its variant and its experiment
+        { "consent given, an install in the 45 group", true, 45, "cap45", "interstitial-cap" },
+        { "not asked yet, the same install", null, 45, "cap45", "interstitial-cap" },
+        { "declined: no install id, so in no experiment", false, 55, StudioJournal.DefaultVariant, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(ExperimentRuns))]
+    public void TheRemoteValuesAppliedNameTheExperimentAndVariantTheInstallWasGiven(string @case, bool? consent, int cap, string variant, string? experiment)
+    {
+        using var session = new GameSession(
+            desktopAnalytics: true,
+            desktopRemoteConfig: true,
+            arrange: s =>
+            {
+                s.Consent.Consented = consent;
+                using var log = new DeviceLog(null, null);
+                var preferences = new PreferenceStore(Path.Combine(s.DataDirectory, DataFolder.PreferencesFileName), log);
+                preferences.SetString(StudioJournal.InstallIdPref, "0123456789abcdef0123456789abcdef");
+                preferences.Flush();
+                File.WriteAllText(Path.Combine(s.DataDirectory, "values.json"), """
+                    { "AdFrequencyTime": { "experiment": "interstitial-cap", "default": 55,
+                        "variants": { "cap60": { "value": 60, "weight": 1 }, "cap45": { "value": 45, "weight": 1 } } },
+                      "ShowAppOpen": { "experiment": "never-read", "variants": { "off": { "value": false, "weight": 1 } } },
+                      "AdsStartLevel": 4 }
+                    """);
+                File.WriteAllText(Path.Combine(s.DataDirectory, DataFolder.SettingsFileName), """{ "remoteConfig": { "source": "values.json" } }""");
+            });
+        session.RunUntilLogged("Current Data:");
+        session.Host.Dispose();
+
+        Assert.Equal(cap, GlobalConstant.AdFrequencyTime);
+        JsonElement[] remote = [.. Records(session).Where(r => Call(r) == "RemoteValue").Select(Args)];
+        Assert.Equal(RemoteTunables.All.Select(t => t.Key), remote.Select(v => v.GetProperty("key").GetString()));
+        JsonElement applied = remote[0];
+        Assert.True(
+            (cap, variant, experiment) == (applied.GetProperty("value").GetInt32(), applied.GetProperty("variant").GetString(), applied.TryGetProperty("experiment", out JsonElement e) ? e.GetString() : null),
+            $"{@case}: {applied}");
+        Assert.Equal(consent != false, applied.TryGetProperty("installId", out _));
+
+        // A value from no experiment, and one never read from the remote side, name none.
+        Assert.All(remote.Skip(1), v => Assert.True(v.GetProperty("variant").GetString() == StudioJournal.DefaultVariant && !v.TryGetProperty("experiment", out _), v.ToString()));
+        Assert.Equal(4, remote.Single(v => v.GetProperty("key").GetString() == "AdsStartLevel").GetProperty("value").GetInt32());
+    }
+
     [Fact]
     public void DeclinedConsentLeavesTheInstallIdOutOfEveryRecordAndMakesNone()
     {

@@ -5,8 +5,9 @@ namespace Kestrelvane.Platform.Services.RemoteConfig;
 /// <summary>
 /// One remote value, kept as the text the service holds and read as the type asked for. A text
 /// that is not of that type reads as the type's fallback, 0 or false; the Try readers say so instead.
+/// A value an experiment assigned names the experiment and the install's variant; others name none.
 /// </summary>
-public readonly record struct ConfigValue(string? StringValue)
+public readonly record struct ConfigValue(string? StringValue, string? Experiment = null, string? Variant = null)
 {
     public long LongValue => TryGetLong(out long value) ? value : 0;
 

@@ -8,7 +8,8 @@ namespace Kestrelvane.Platform.Services.RemoteConfig;
 /// on the calling thread (the main thread in a game). Without a source, offline, or with an
 /// unreadable source a fetch fails with reason error, and so does a source that has not answered
 /// within the time-out, timed by the given clock; fetches too close together or too many in an
-/// hour fail with reason throttled.
+/// hour fail with reason throttled. A key with an experiment reads the variant of the install's id,
+/// asked for at each read; without an id (no consent) it reads the key's plain value.
 /// </summary>
 internal sealed class DesktopRemoteConfig : IRemoteConfig, IDisposable
 {
@@ -20,12 +21,15 @@ internal sealed class DesktopRemoteConfig : IRemoteConfig, IDisposable
     private readonly TimeSpan _timeout;
     private readonly TimeProvider _clock;
     private readonly DeviceLog _log;
+    private readonly Func<string?> _installId;
     private readonly Dictionary<string, string> _defaults = new(StringComparer.Ordinal);
-    private Dictionary<string, string> _active = new(StringComparer.Ordinal);
-    private Dictionary<string, string>? _fetched;
+    private FetchedValues _active = FetchedValues.Empty;
+    private FetchedValues? _fetched;
 
-    public DesktopRemoteConfig(RemoteConfigSettings settings, string dataDirectory, bool offline, TimeProvider clock, DeviceLog log)
+    /// <param name="installId">The install's id for experiments, or null while it has none to give; without it no install is in an experiment.</param>
+    public DesktopRemoteConfig(RemoteConfigSettings settings, string dataDirectory, bool offline, TimeProvider clock, DeviceLog log, Func<string?>? installId = null)
     {
+        _installId = installId ?? (static () => null);
         _source = new RemoteConfigSource(settings.Source, dataDirectory, settings.Timeout);
         _throttle = new FetchThrottle(Path.Combine(dataDirectory, FetchStateFileName), settings.MinimumFetchInterval, settings.FetchesPerHour, log);
         _offline = offline;
@@ -76,8 +80,8 @@ internal sealed class DesktopRemoteConfig : IRemoteConfig, IDisposable
 
         _throttle.Record(now);
         Info = Info with { LastFetchStatus = LastFetchStatus.Pending };
-        Dictionary<string, string> values;
-        Task<Dictionary<string, string>> read = Task.Run(_source.ReadAsync);
+        FetchedValues values;
+        Task<FetchedValues> read = Task.Run(_source.ReadAsync);
         try
         {
             values = await read.WaitAsync(_timeout, _clock);
@@ -109,8 +113,16 @@ internal sealed class DesktopRemoteConfig : IRemoteConfig, IDisposable
         return Task.FromResult(true);
     }
 
-    public ConfigValue GetValue(string key) =>
-        new(_active.TryGetValue(key, out string? value) || _defaults.TryGetValue(key, out value) ? value : null);
+    public ConfigValue GetValue(string key)
+    {
+        if (_active.Experiments.TryGetValue(key, out RemoteExperiment? experiment) && _installId() is string install)
+        {
+            ExperimentVariant variant = experiment.Assign(install);
+            return new ConfigValue(variant.Value, experiment.Name, variant.Name);
+        }
+
+        return new(_active.Plain.TryGetValue(key, out string? value) || _defaults.TryGetValue(key, out value) ? value : null);
+    }
 
     public void Dispose() => _source.Dispose();
 

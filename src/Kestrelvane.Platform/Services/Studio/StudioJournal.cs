@@ -75,8 +75,11 @@ public sealed class StudioJournal : IDisposable
         w.WriteString("assist", attempt.Assist);
     });
 
-    /// <summary>A remote-configuration value as applied to the game, with the variant it came from.</summary>
-    public void RemoteValue(string key, object value, string variant) => Append("RemoteValue", Consent(), w =>
+    /// <summary>
+    /// A remote-configuration value as applied to the game, with the variant it came from and the
+    /// experiment that assigned it; a value no experiment assigned has no experiment and the default variant.
+    /// </summary>
+    public void RemoteValue(string key, object value, string variant, string? experiment = null) => Append("RemoteValue", Consent(), w =>
     {
         w.WriteString("key", key);
         switch (value)
@@ -93,7 +96,17 @@ public sealed class StudioJournal : IDisposable
         }
 
         w.WriteString("variant", variant);
+        if (experiment is not null)
+        {
+            w.WriteString("experiment", experiment);
+        }
     });
+
+    /// <summary>
+    /// The install's id while the records carry one (consent given or not yet answered), made the
+    /// first time; null while the player has declined. The remote configuration's experiments go by it.
+    /// </summary>
+    public string? CurrentInstallId() => Consent() == "declined" ? null : InstallId();
 
     /// <summary>The last record of the run, with its length; written once, on quit or when the host closes.</summary>
     public void EndSession()

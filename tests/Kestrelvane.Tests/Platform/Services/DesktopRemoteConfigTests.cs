@@ -46,6 +46,7 @@ public sealed class DesktopRemoteConfigTests
         { "missing file", () => "absent.json" },
         { "not JSON", () => "broken.json" },
         { "an array", () => "array.json" },
+        { "a malformed experiment beside good values", () => "experiment.json" },
         { "nobody listening", () => $"http://127.0.0.1:{LocalJsonServer.FreePort()}/values.json" },
         { "not http", () => "ftp://127.0.0.1/values.json" },
     };
@@ -59,6 +60,9 @@ public sealed class DesktopRemoteConfigTests
             {
                 File.WriteAllText(Path.Combine(s.DataDirectory, "broken.json"), "{ \"AdFrequencyTime\": ");
                 File.WriteAllText(Path.Combine(s.DataDirectory, "array.json"), "[1, 2]");
+                File.WriteAllText(Path.Combine(s.DataDirectory, "experiment.json"), """
+                    { "RateUsLevel": 6, "AdFrequencyTime": { "experiment": "cap", "variants": { "cap45": { "value": 45 } } } }
+                    """);
                 WriteSettings(s, source());
             },
             desktopRemoteConfig: true);
