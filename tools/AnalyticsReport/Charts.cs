@@ -1,3 +1,4 @@
+using Kestrelvane.AnalyticsReport.Experiments;
 using ScottPlot;
 
 namespace Kestrelvane.AnalyticsReport;
@@ -13,6 +14,9 @@ internal static class Charts
     public const string Orange = "#d08a2c";
     public const string Red = "#c0392b";
     public const string Grey = "#7f8c8d";
+
+    /// <summary>The width of a chart that stands three in a row.</summary>
+    public const int SmallWidth = 360;
 
     private const int RotateLabelsAbove = 6;
 
@@ -118,6 +122,50 @@ internal static class Charts
         return Render(plot);
     }
 
+    /// <summary>
+    /// Named bars, each with its interval drawn as a whisker from its low to its high end (none where
+    /// the interval is unknown), small enough for three to stand side by side (<see cref="SideBySide"/>).
+    /// </summary>
+    public static string BarsWithIntervals(string title, string yLabel, string[] categories, double[] values, Interval[] intervals, string color)
+    {
+        Plot plot = NewPlot(title, "", yLabel);
+        double[] positions = [.. Enumerable.Range(0, categories.Length).Select(i => (double)i)];
+        var bars = plot.Add.Bars(positions, values);
+        bars.Color = Color.FromHex(color);
+        for (int i = 0; i < positions.Length; i++)
+        {
+            if (!intervals[i].IsKnown)
+            {
+                continue;
+            }
+
+            double x = positions[i];
+            Whisker(plot, x, intervals[i].Low, x, intervals[i].High);
+            Whisker(plot, x - 0.08, intervals[i].Low, x + 0.08, intervals[i].Low);
+            Whisker(plot, x - 0.08, intervals[i].High, x + 0.08, intervals[i].High);
+        }
+
+        plot.Axes.Bottom.SetTicks(positions, categories);
+        return Render(plot, SmallWidth, Height);
+    }
+
+    /// <summary>Small charts in a row, as one drawing as wide as the others.</summary>
+    public static string SideBySide(IReadOnlyList<string> charts)
+    {
+        var row = new System.Text.StringBuilder();
+        row.Append(System.Globalization.CultureInfo.InvariantCulture, $"<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"{Width}\" height=\"{Height}\" viewBox=\"0 0 {Width} {Height}\">");
+        double step = (double)(Width - SmallWidth) / Math.Max(1, charts.Count - 1);
+        for (int i = 0; i < charts.Count; i++)
+        {
+            string chart = charts[i];
+            int start = chart.IndexOf("<svg", StringComparison.Ordinal);
+            // Each drawing keeps its own size and is moved along the row.
+            row.Append(System.Globalization.CultureInfo.InvariantCulture, $"<g transform=\"translate({i * step:0.#},0)\">").Append(start < 0 ? chart : chart[start..]).Append("</g>");
+        }
+
+        return row.Append("</svg>").ToString();
+    }
+
     public const string FontName = "Quicksand";
 
     /// <summary>The font file the charts' text is set in; the page embeds it, so the text looks the same everywhere.</summary>
@@ -149,12 +197,21 @@ internal static class Charts
         scatter.MarkerSize = 5;
     }
 
+    private static void Whisker(Plot plot, double x1, double y1, double x2, double y2)
+    {
+        var line = plot.Add.Line(x1, y1, x2, y2);
+        line.Color = Color.FromHex("#222222");
+        line.LineWidth = 2;
+    }
+
     /// <summary>Counts and money start at zero; an empty chart still shows a sensible axis rather than one around zero.</summary>
-    private static string Render(Plot plot)
+    private static string Render(Plot plot) => Render(plot, Width, Height);
+
+    private static string Render(Plot plot, int width, int height)
     {
         plot.Axes.AutoScale();
         AxisLimits limits = plot.Axes.GetLimits();
         plot.Axes.SetLimitsY(0, limits.Top > 0 ? limits.Top * 1.08 : 1);
-        return plot.GetSvgXml(Width, Height);
+        return plot.GetSvgXml(width, height);
     }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Kestrelvane.AnalyticsReport.Experiments;
 
 namespace Kestrelvane.AnalyticsReport;
 
@@ -8,6 +9,7 @@ internal sealed class ReportBuilder(IReportQueries database)
     public IReadOnlyList<ReportSection> Build() =>
     [
         Days(),
+        Experiments(),
         Funnel(),
         LevelAttempts(),
         LevelTime(),
@@ -30,6 +32,62 @@ internal sealed class ReportBuilder(IReportQueries database)
         section.Tables.Add(new ReportTable("Per day", Run(section, "daily"), MaxRows: 60));
         section.Tables.Add(new ReportTable("Run length", Run(section, "session_length")));
         return section;
+    }
+
+    private ReportSection Experiments()
+    {
+        var section = new ReportSection("experiments", "Experiments",
+            "Each experiment's variants compared with its control (the variant named control, else default, else the first by name): day-1 retention, ad revenue per player and levels won per player, each with its 95 % interval, and each variant's difference from the control with its 95 % interval and two-sided p-value. A difference is significant when its interval leaves out zero, and not yet significant while the interval holds zero: more players may still tell the variants apart. A player is an install id from the studio journal, in the variant its remote values came with; players without an install id (consent declined) are in no experiment. Day 1 counts the players whose day after the install lies within the journals. Intervals: Wilson's for a share, Newcombe's hybrid score interval for a difference of shares (with the pooled z test's p-value), Student's t for a mean and Welch's t for a difference of means, whose degrees of freedom allow for few players.");
+        QueryResult variants = Run(section, "experiment_variants");
+        QueryResult leftOut = Run(section, "experiment_left_out");
+        IReadOnlyList<Experiment> experiments = Experiment.Read(variants, leftOut);
+        if (experiments.Count == 0)
+        {
+            section.Notes.Add("No experiment ran: no remote value in the studio journal came from an experiment.");
+            return section;
+        }
+
+        foreach (Experiment experiment in experiments)
+        {
+            if (experiment.LeftOut > 0)
+            {
+                section.Notes.Add(string.Create(CultureInfo.InvariantCulture,
+                    $"{experiment.Name}: {experiment.LeftOut} {(experiment.LeftOut == 1 ? "player was" : "players were")} seen in more than one variant and left out of the comparison."));
+            }
+
+            if (experiment.Variants.Count > 0)
+            {
+                section.Charts.Add(ExperimentCharts(experiment));
+            }
+
+            section.Tables.Add(new ReportTable(
+                experiment.Control is { } control ? $"Experiment {experiment.Name} (control: {control.Name})" : $"Experiment {experiment.Name}",
+                ExperimentTable.Rows(experiment)));
+        }
+
+        return section;
+    }
+
+    /// <summary>Each variant's day-1 retention, revenue and levels per player with their intervals, three small charts in a row.</summary>
+    private static string ExperimentCharts(Experiment experiment)
+    {
+        VariantFigures[] variants = [.. experiment.ControlFirst];
+        string[] names = [.. variants.Select(variant => variant.Name)];
+        string Chart(string title, string unit, Func<VariantFigures, Estimate> figure, double scale, string color)
+        {
+            Estimate[] estimates = [.. variants.Select(figure)];
+            return Charts.BarsWithIntervals(title, unit, names,
+                [.. estimates.Select(estimate => double.IsNaN(estimate.Value) ? 0 : scale * estimate.Value)],
+                [.. estimates.Select(estimate => new Interval(scale * estimate.Interval.Low, scale * estimate.Interval.High))],
+                color);
+        }
+
+        return Charts.SideBySide(
+        [
+            Chart($"{experiment.Name}: back on day 1", "% of the players counted", variant => ExperimentStatistics.Proportion(variant.DayOneRetained, variant.DayOnePlayers), 100, Charts.Blue),
+            Chart("Revenue per player", "USD", variant => ExperimentStatistics.Mean(variant.Revenue), 1, Charts.Green),
+            Chart("Levels won per player", "levels", variant => ExperimentStatistics.Mean(variant.Levels), 1, Charts.Orange),
+        ]);
     }
 
     private ReportSection LevelAttempts()

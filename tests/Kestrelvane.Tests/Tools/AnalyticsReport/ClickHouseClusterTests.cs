@@ -23,6 +23,7 @@ public sealed class ClickHouseClusterTests : IClassFixture<ClickHouseClusterTest
         "funnel", "level_time", "hints", "ads_by_format", "ads_by_network", "revenue_per_player",
         "player_revenue", "revenue_by_band", "interstitials_per_minute", "loaded", "unreadable",
         "daily", "retention", "session_length", "level_attempts", "revenue_per_level", "interstitial_gaps",
+        "experiment_variants", "experiment_left_out",
     };
 
     [ClickHouseTheory]
@@ -31,6 +32,26 @@ public sealed class ClickHouseClusterTests : IClassFixture<ClickHouseClusterTest
     {
         Assert.Equal(JournalDatabaseTests.Rows(_loaded.DuckDb.Figure(figure)), JournalDatabaseTests.Rows(_loaded.Cluster!.Figure(figure)));
         Assert.Equal(_loaded.DuckDb.Figure(figure).Columns, _loaded.Cluster.Figure(figure).Columns);
+    }
+
+    /// <summary>The experiment comparison on the journals made for it, whose players span three days, two experiments and a player in two variants.</summary>
+    [ClickHouseFact]
+    public void TheExperimentComparisonOnTheClusterEqualsDuckDbs()
+    {
+        using var journals = new ExperimentFixture();
+        IReadOnlyList<JournalFile> files = [.. journals.Folders.SelectMany(folder => JournalFile.Find(folder))];
+        using JournalDatabase duck = JournalDatabase.Create(null);
+        duck.Load(files);
+        using ClickHouseCluster cluster = ClickHouseCluster.Create(_loaded.Local.Shards, "experiments");
+        cluster.Load(files);
+
+        foreach (string figure in new[] { "experiment_variants", "experiment_left_out" })
+        {
+            QueryResult expected = duck.Figure(figure);
+            Assert.NotEmpty(expected.Rows);
+            Assert.Equal(JournalDatabaseTests.Rows(expected), JournalDatabaseTests.Rows(cluster.Figure(figure)));
+            Assert.Equal(expected.Columns, cluster.Figure(figure).Columns);
+        }
     }
 
     [ClickHouseFact]

@@ -21,13 +21,14 @@ public sealed partial class ReportCommandTests
 
         Assert.Equal(0, code);
         string html = File.ReadAllText(page);
-        foreach (string section in new[] { "days", "funnel", "attempts", "level-time", "hints", "ads-format", "ads-network", "revenue-player", "revenue-band", "revenue-level", "interstitials", "interstitial-gaps", "loaded" })
+        foreach (string section in new[] { "days", "experiments", "funnel", "attempts", "level-time", "hints", "ads-format", "ads-network", "revenue-player", "revenue-band", "revenue-level", "interstitials", "interstitial-gaps", "loaded" })
         {
             Assert.Contains($"<section id=\"{section}\">", html, StringComparison.Ordinal);
         }
 
-        // Ten charts, each an inline SVG drawing with its axis text: two of the funnel, attempts, time, two of advertising, revenue per player, per band, per level, hints.
-        Assert.Equal(10, SvgElement().Count(html));
+        // Ten charts, each an inline SVG drawing with its axis text: two of the funnel, attempts, time, two of advertising, revenue per player, per band, per level, hints;
+        // and alpha's experiment's row of three small charts in one drawing.
+        Assert.Equal(10 + 1 + 3, SvgElement().Count(html));
         // The fixture's one hint was given: one series of hints, and the note says why.
         Assert.Contains("Every hint asked for was given.", html, StringComparison.Ordinal);
         Assert.Contains(">\n\t\t\tLevel\n\t", html, StringComparison.Ordinal);

@@ -1,0 +1,57 @@
+-- The variants of each experiment, from the studio journal: a player is an install id, in the
+-- variant its remote values came with (a player seen in two variants of one experiment is left out
+-- of it, and counted by experiment_left_out.sql). Per variant, the sums the report's intervals are
+-- worked from: the players; those whose day after the install lies within the journals, and of those
+-- the ones back that day (a run started on it); the ad revenue of the players' data folders and the
+-- levels they won, each summed and summed squared. The install day is the day of the player's first
+-- run; a run's day is the day of its first studio record.
+WITH assigned AS (
+    SELECT experiment, install_id, min(variant) AS variant
+    FROM journal_events
+    WHERE service = 'studio' AND call_name = 'RemoteValue' AND experiment IS NOT NULL AND variant IS NOT NULL AND install_id IS NOT NULL
+    GROUP BY experiment, install_id
+    HAVING count(DISTINCT variant) = 1
+),
+runs AS (
+    SELECT session_id, CAST(min(event_time) AS DATE) AS day, max(install_id) AS install_id
+    FROM journal_events
+    WHERE service = 'studio' AND session_id IS NOT NULL
+    GROUP BY session_id
+),
+installs AS (
+    SELECT r.install_id, f.first_day, bool_or(r.day = f.first_day + 1) AS back_on_day_1
+    FROM runs r
+    JOIN (SELECT install_id, min(day) AS first_day FROM runs GROUP BY install_id) f USING (install_id)
+    GROUP BY r.install_id, f.first_day
+),
+revenue AS (
+    SELECT i.install_id, sum(r.revenue_usd) AS revenue_usd
+    FROM (SELECT DISTINCT player, install_id FROM journal_events WHERE service = 'studio' AND install_id IS NOT NULL) i
+    JOIN (SELECT player, sum(ad_revenue) AS revenue_usd FROM journal_events
+          WHERE service = 'json-event' AND call_name = 'ReportAdRevenue' GROUP BY player) r USING (player)
+    GROUP BY i.install_id
+),
+levels AS (
+    SELECT install_id, count(DISTINCT level) AS levels
+    FROM journal_events
+    WHERE service = 'studio' AND call_name = 'LevelAttempt' AND outcome = 'won' AND install_id IS NOT NULL
+    GROUP BY install_id
+),
+last_day AS (
+    SELECT max(day) AS day FROM runs
+)
+SELECT a.experiment, a.variant,
+       count(*) AS players,
+       count(*) FILTER (WHERE i.first_day + 1 <= l.day) AS d1_players,
+       count(*) FILTER (WHERE i.first_day + 1 <= l.day AND i.back_on_day_1) AS d1_retained,
+       round(sum(coalesce(r.revenue_usd, 0)), 8) AS revenue_usd,
+       round(sum(coalesce(r.revenue_usd, 0) * coalesce(r.revenue_usd, 0)), 10) AS revenue_usd_squares,
+       CAST(sum(coalesce(v.levels, 0)) AS BIGINT) AS levels,
+       CAST(sum(coalesce(v.levels, 0) * coalesce(v.levels, 0)) AS BIGINT) AS levels_squares
+FROM assigned a
+JOIN installs i USING (install_id)
+LEFT JOIN revenue r USING (install_id)
+LEFT JOIN levels v USING (install_id)
+CROSS JOIN last_day l
+GROUP BY a.experiment, a.variant
+ORDER BY a.experiment, a.variant
