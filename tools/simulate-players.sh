@@ -14,6 +14,14 @@
 # start of the game with its clock set to that day (--simulated-start, meant for simulations only),
 # so the journals show the days and the report can measure retention:
 #     DAYS=14 tools/simulate-players.sh 500 /tmp/players
+#
+# Consent: a share CONSENT of the players (default 0.9, spread over the players' numbers) gives
+# consent on the consent form (--bot-consent, meant for simulations and tests); the others decline,
+# so their journals carry no install id and they are in no experiment.
+# Remote configuration: every player reads the same source, by default one experiment that gives
+# half of the installs an interstitial cap of 45 s instead of 60 s for levels up to 30
+# ("interstitial-cap": "cap60" against "cap45"). REMOTE_CONFIG=FILE gives every player that file
+# instead, REMOTE_CONFIG=none no source at all (the built-in defaults hold).
 set -euo pipefail
 
 if [[ $# -ne 2 || ! "$1" =~ ^[1-9][0-9]*$ ]]; then
@@ -28,6 +36,16 @@ days=${DAYS:-1}
 start=${START:-2026-12-01}
 if [[ ! "$days" =~ ^[1-9][0-9]*$ ]] || ! date -u -d "$start" +%s >/dev/null 2>&1; then
     echo "DAYS must be a whole number above zero and START a date such as 2026-12-01" >&2
+    exit 2
+fi
+consent=${CONSENT:-0.9}
+if ! awk -v c="$consent" 'BEGIN { exit !(c ~ /^(0(\.[0-9]+)?|1(\.0*)?|\.[0-9]+)$/) }'; then
+    echo "CONSENT must be a share from 0 to 1, such as 0.9" >&2
+    exit 2
+fi
+remote=${REMOTE_CONFIG:-experiment}
+if [[ "$remote" != experiment && "$remote" != none && ! -f "$remote" ]]; then
+    echo "REMOTE_CONFIG must be a file, 'none' or left unset (the interstitial-cap experiment)" >&2
     exit 2
 fi
 jobs=${JOBS:-$(nproc)}
@@ -46,6 +64,29 @@ if ((${#existing[@]} > 0)); then
 fi
 
 mkdir -p -- "$folder"
+# The remote side every player fetches from, kept apart from the players' folders so that DIR/*
+# names data folders only; each player's settings name it by its full path.
+if [[ "$remote" == experiment ]]; then
+    source_file="$folder/.remote-config.json"
+    cat >"$source_file" <<'JSON'
+{
+  "AdFrequencyTime": {
+    "experiment": "interstitial-cap",
+    "default": 60,
+    "variants": {
+      "cap60": { "value": 60, "weight": 50 },
+      "cap45": { "value": 45, "weight": 50 }
+    }
+  }
+}
+JSON
+elif [[ "$remote" != none ]]; then
+    source_file="$folder/.remote-config.json"
+    cp -- "$remote" "$source_file"
+else
+    source_file=
+fi
+source_file=${source_file:+$(cd "$(dirname "$source_file")" && pwd)/$(basename "$source_file")}
 # Quiet when it builds; the compiler's messages when it does not, instead of a silent exit.
 if ! build_log=$(dotnet build -c Release --nologo -v quiet "$root/src/Kestrelvane.Desktop" 2>&1); then
     printf '%s\n' "$build_log" >&2
@@ -60,8 +101,17 @@ play() {
     skill=$(awk -v i="$i" 'BEGIN { printf "%.2f", ((i - 1) * 37 % 101) / 100 }')
     # What the bot printed stays in its data folder, so that DIR/* names data folders only.
     mkdir -p "$folder/$name"
+    if [[ -n "$source_file" ]]; then
+        # JSON text of the path: a quote or a backslash in it is escaped.
+        awk -v p="$source_file" 'BEGIN { gsub(/\\/, "\\\\", p); gsub(/"/, "\\\"", p); printf "{ \"remoteConfig\": { \"source\": \"%s\" } }\n", p }' >"$folder/$name/settings.json"
+    fi
+    # Player i gives consent when its place in a spread of the numbers (0.005, 0.615, 0.225, ...) is below the share.
+    local gives=()
+    if awk -v i="$i" -v c="$consent" 'BEGIN { exit !((((i - 1) * 61 % 100) + 0.5) / 100 < c) }'; then
+        gives=(--bot-consent)
+    fi
     if ((days == 1)); then
-        run "$name" "$skill" "$levels" "$i" "$i" || return 1
+        run "$name" "$skill" "$levels" "$i" "$i" "${gives[@]}" || return 1
         echo "$name (skill $skill): $(tail -n 1 "$folder/$name/autoplay.txt")"
         return 0
     fi
@@ -94,7 +144,7 @@ play() {
             runs=$((runs + 1))
             local at seed=$((i * 1000 + runs))
             at=$(date -u -d "@$((base + day * 86400 + hour * 3600 + (i * 37 % 3600)))" +%Y-%m-%dT%H:%M:%SZ)
-            run "$name" "$skill" "$count" "$seed" "$seed" --simulated-start "$at" || return 1
+            run "$name" "$skill" "$count" "$seed" "$seed" --simulated-start "$at" "${gives[@]}" || return 1
             local line
             line=$(tail -n 1 "$folder/$name/autoplay.txt")
             won=$((won + $(sed -E 's/^Autoplay: ([0-9]+) of.*/\1/' <<<"$line")))
@@ -116,5 +166,5 @@ run() {
 }
 
 export -f play run
-export folder levels build days start
+export folder levels build days start consent source_file
 seq 1 "$count" | xargs -P "$jobs" -I{} bash -c 'play {}'

@@ -25,6 +25,8 @@ internal sealed class CommandLine
                               to 1 (sloppy): it misses, draws again, may take hints, and gives
                               up after repeated misses (exit code 0)
           --bot-seed N        with --autoplay, seed of the bot's hand and habits (default 7)
+          --bot-consent       with --autoplay, for simulated players and tests: the bot
+                              gives consent on the consent form (without it, it declines)
           --ads-fill R        simulated ad networks fill this share of requests (0 to 1)
           --ads-errors R      share of ad requests that fail with a network error (0 to 1)
           --ads-latency S     seconds before a simulated ad network answers
@@ -66,6 +68,9 @@ internal sealed class CommandLine
 
     public int? BotSeed { get; private init; }
 
+    /// <summary>For simulated players and tests: the bot gives consent on the consent form instead of declining.</summary>
+    public bool BotConsent { get; private init; }
+
     /// <summary>For simulated players only: the time the game's clock starts from (see --simulated-start).</summary>
     public DateTimeOffset? SimulatedStart { get; private init; }
 
@@ -79,7 +84,7 @@ internal sealed class CommandLine
     /// <exception cref="CommandLineException">The arguments are not valid; the message says why.</exception>
     public static CommandLine Parse(IReadOnlyList<string> args, IReadOnlySet<string> gameKeys)
     {
-        bool help = false, version = false, listLanguages = false, headless = false, offline = false;
+        bool help = false, version = false, listLanguages = false, headless = false, offline = false, botConsent = false;
         string? dataDirectory = null, screenshot = null;
         int? frames = null, autoplay = null, autoplayHints = null, botSeed = null;
         float? botSkill = null;
@@ -132,6 +137,9 @@ internal sealed class CommandLine
                     break;
                 case "--bot-seed":
                     botSeed = Seed(args, ref i);
+                    break;
+                case "--bot-consent":
+                    botConsent = true;
                     break;
                 case "--simulated-start":
                     simulatedStart = UtcTime(args, ref i);
@@ -187,9 +195,9 @@ internal sealed class CommandLine
             throw new CommandLineException("--autoplay-hints needs --autoplay N: only the bot takes hints.");
         }
 
-        if ((botSkill is not null || botSeed is not null) && autoplay is null)
+        if ((botSkill is not null || botSeed is not null || botConsent) && autoplay is null)
         {
-            throw new CommandLineException("--bot-skill and --bot-seed need --autoplay N: they describe the bot.");
+            throw new CommandLineException("--bot-skill, --bot-seed and --bot-consent need --autoplay N: they describe the bot.");
         }
 
         if (simulatedStart is not null && !headless)
@@ -213,6 +221,7 @@ internal sealed class CommandLine
             AutoplayHints = autoplayHints,
             BotSkill = botSkill,
             BotSeed = botSeed,
+            BotConsent = botConsent,
             SimulatedStart = simulatedStart,
             Extra = extra,
         };

@@ -91,7 +91,7 @@ internal static class Program
         }
 
         using InstanceLock? held = instance;
-        AutoplayBot? bot = commandLine.AutoplayLevels is int levels ? Autoplay.Create(levels, commandLine.AutoplayHints ?? 0, commandLine.BotSkill, commandLine.BotSeed) : null;
+        AutoplayBot? bot = commandLine.AutoplayLevels is int levels ? Autoplay.Create(levels, commandLine.AutoplayHints ?? 0, commandLine.BotSkill, commandLine.BotSeed, commandLine.BotConsent) : null;
 
         var options = new HostOptions
         {

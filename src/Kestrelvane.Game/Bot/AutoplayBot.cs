@@ -7,6 +7,7 @@ using Kestrelvane.Game.Strokes;
 using Kestrelvane.Platform.Engine;
 using Kestrelvane.Platform.Hosting;
 using Kestrelvane.Platform.Services;
+using Kestrelvane.Platform.Services.Consent;
 
 namespace Kestrelvane.Game.Bot;
 
@@ -22,6 +23,8 @@ namespace Kestrelvane.Game.Bot;
 /// levels: it looks at each picture before drawing, sometimes misreads it and draws a wrong shape,
 /// draws again after a miss, may take the hint after misses, and gives up after repeated misses,
 /// which ends its run as a player's last session ends (exit code 0).
+/// On the consent form the close control declines; with <see cref="GivesConsent"/> the bot presses
+/// the button that gives consent instead, as most players of a simulated population do.
 /// </summary>
 public sealed class AutoplayBot : IInputDriver
 {
@@ -92,6 +95,9 @@ public sealed class AutoplayBot : IInputDriver
             field = value;
         }
     }
+
+    /// <summary>On the consent form the bot gives consent instead of declining; for simulated players and tests.</summary>
+    public bool GivesConsent { get; init; }
 
     /// <summary>Plays as a player with these habits rather than as the levels' check; see the class summary.</summary>
     public PlayerHabits? Player { get; init; }
@@ -233,7 +239,8 @@ public sealed class AutoplayBot : IInputDriver
         }
 
         input.MouseButtons &= ~1;
-        if (blocking.CloseControl is { } close)
+        Rect? control = GivesConsent && blocking is IConsentOverlay consent ? consent.ConsentControl : blocking.CloseControl;
+        if (control is { } close)
         {
             input.MousePosition = runtime.Display.CanvasToScreen(close.Center);
             input.MouseButtons |= 1;

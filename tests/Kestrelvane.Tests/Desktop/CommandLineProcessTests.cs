@@ -1,3 +1,8 @@
+using System.Text.Json;
+using Kestrelvane.Platform.Engine;
+using Kestrelvane.Platform.Services;
+using Kestrelvane.Platform.Services.Consent;
+using Kestrelvane.Platform.Services.Studio;
 using Kestrelvane.Tests.Platform;
 
 namespace Kestrelvane.Tests.Desktop;
@@ -103,4 +108,29 @@ public sealed class CommandLineProcessTests
         Assert.True(exitCode == 0, $"Exit code {exitCode}.\n{output}\n{errors}");
         Assert.Contains("12 frames", output, StringComparison.Ordinal);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_bot_declines_the_consent_form_unless_told_to_give_consent_and_the_studio_journal_follows(bool giveConsent)
+    {
+        using var folder = new TemporaryFolder();
+        string[] args = ["--headless", "--autoplay", "2", "--data-dir", folder.Path, .. giveConsent ? new[] { "--bot-consent" } : []];
+
+        var (exitCode, output, errors) = DesktopProcess.Run(args, underXvfb: false);
+
+        Assert.True(exitCode == 0, $"Exit code {exitCode}.\n{output}\n{errors}");
+        using var log = new DeviceLog(null, null);
+        Assert.Equal(giveConsent ? ConsentChoice.Consent : ConsentChoice.DoNotConsent, ConsentFile.Read(folder.Combine(DesktopConsent.FileName), log));
+        string last = File.ReadLines(folder.Combine(DataFolder.AnalyticsFolderName, StudioJournal.FileName)).Last();
+        JsonElement end = JsonDocument.Parse(last).RootElement;
+        Assert.Equal("SessionEnd", end.GetProperty("call").GetString());
+        Assert.Equal((giveConsent ? "given" : "declined", giveConsent), (ConsentOf(folder), end.GetProperty("args").TryGetProperty("installId", out _)));
+    }
+
+    /// <summary>The consent the studio journal last recorded: its start record's, or a later change's.</summary>
+    private static string? ConsentOf(TemporaryFolder folder) =>
+        File.ReadLines(folder.Combine(DataFolder.AnalyticsFolderName, StudioJournal.FileName))
+            .Select(l => JsonDocument.Parse(l).RootElement.GetProperty("args"))
+            .Last(a => a.TryGetProperty("consent", out _)).GetProperty("consent").GetString();
 }

@@ -23,6 +23,7 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--frames", "5", "--screenshot", "/no/such/folder/shot.png" }, "does not exist")]
     [InlineData(new[] { "--frames", "5", "--bot-skill", "0.5" }, "need --autoplay N")]
     [InlineData(new[] { "--frames", "5", "--bot-seed", "3" }, "need --autoplay N")]
+    [InlineData(new[] { "--headless", "--frames", "5", "--bot-consent" }, "need --autoplay N")]
     [InlineData(new[] { "--autoplay", "5", "--bot-skill", "1.5" }, "from 0 (careful) to 1 (sloppy)")]
     [InlineData(new[] { "--autoplay", "5", "--bot-skill", "sloppy" }, "from 0 (careful) to 1 (sloppy)")]
     [InlineData(new[] { "--autoplay", "5", "--bot-seed", "2.5" }, "whole number, not '2.5'")]
@@ -46,8 +47,9 @@ public sealed class CommandLineTests
 
         Assert.Equal(("data", 30, shot, true, 4, false), (line.DataDirectory, line.Frames, line.ScreenshotPath, line.Offline, line.AutoplayLevels, line.Headless));
         Assert.Equal(2, line.AutoplayHints);
-        CommandLine player = CommandLine.Parse(["--autoplay", "4", "--bot-skill", "0.25", "--bot-seed", "-9"], NoGameKeys);
-        Assert.Equal((0.25f, -9), (player.BotSkill, player.BotSeed));
+        CommandLine player = CommandLine.Parse(["--autoplay", "4", "--bot-skill", "0.25", "--bot-seed", "-9", "--bot-consent"], NoGameKeys);
+        Assert.Equal((0.25f, -9, true), (player.BotSkill, player.BotSeed, player.BotConsent));
+        Assert.False(line.BotConsent);
         CommandLine simulated = CommandLine.Parse(["--headless", "--autoplay", "4", "--simulated-start", "2026-12-01T09:30:00Z"], NoGameKeys);
         Assert.Equal(new DateTimeOffset(2026, 12, 1, 9, 30, 0, TimeSpan.Zero), simulated.SimulatedStart);
     }

@@ -8,7 +8,7 @@ namespace Kestrelvane.Platform.Services.Consent;
 /// The desktop consent form: a dialog with the two choices. Its close control is the choice that
 /// grants nothing, which is what a player in a hurry would press.
 /// </summary>
-internal sealed class ConsentDialog(EngineRuntime runtime, Action<ConsentChoice> onChosen) : IClosableOverlay
+internal sealed class ConsentDialog(EngineRuntime runtime, Action<ConsentChoice> onChosen) : IConsentOverlay
 {
     private static readonly Rect s_screen = new(0, 0, DisplayState.ReferenceWidth, DisplayState.ReferenceHeight);
     private static readonly Rect s_panel = new(80, 520, 920, 880);
@@ -20,6 +20,8 @@ internal sealed class ConsentDialog(EngineRuntime runtime, Action<ConsentChoice>
     public int Order => 1200;
 
     public Rect? CloseControl => IsVisible ? s_decline : null;
+
+    public Rect? ConsentControl => IsVisible ? s_consent : null;
 
     public void Show()
     {
