@@ -37,7 +37,7 @@ internal static class HtmlReportWriter
         html.Append("<!DOCTYPE html>\n<html lang=\"en\">\n<head>\n<meta charset=\"utf-8\">\n<title>Kestrelvane: levels and revenue</title>\n<style>")
             .Append(CultureInfo.InvariantCulture, $"@font-face {{ font-family: \"{Charts.FontName}\"; font-weight: 600; src: url(data:font/ttf;base64,{Convert.ToBase64String(File.ReadAllBytes(Charts.FontPath))}); }}\n")
             .Append(Style).Append("</style>\n</head>\n<body>\n<h1>Kestrelvane: levels and revenue</h1>\n");
-        html.Append(CultureInfo.InvariantCulture, $"<p class=\"summary\">{loaded.Players} players, {loaded.Files} journal files, {loaded.LinesLoaded} lines loaded, {loaded.LinesUnreadable} unreadable lines skipped; loaded into {Encode(engine)} in {loaded.Elapsed.TotalSeconds:0.00} s. Generated {generatedAt.UtcDateTime:yyyy-MM-dd HH:mm} UTC.</p>\n");
+        html.Append(CultureInfo.InvariantCulture, $"<p class=\"summary\">{loaded.DataFolders} data folders, {loaded.Files} journal files, {loaded.LinesLoaded} lines loaded, {loaded.LinesUnreadable} unreadable lines skipped; loaded into {Encode(engine)} in {loaded.Elapsed.TotalSeconds:0.00} s. Generated {generatedAt.UtcDateTime:yyyy-MM-dd HH:mm} UTC.</p>\n");
         html.Append("<nav>");
         foreach (ReportSection section in sections)
         {

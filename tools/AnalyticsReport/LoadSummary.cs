@@ -4,7 +4,7 @@ namespace Kestrelvane.AnalyticsReport;
 /// What the database holds after a load: the journal files, the lines loaded and the lines skipped as
 /// unreadable; and, where a kept database was added to, what this load read.
 /// </summary>
-internal sealed record LoadSummary(int Players, int Files, long LinesLoaded, long LinesUnreadable, TimeSpan Elapsed)
+internal sealed record LoadSummary(int DataFolders, int Files, long LinesLoaded, long LinesUnreadable, TimeSpan Elapsed)
 {
     /// <summary>The journal files this load read from (whole or what they gained); every file when not given.</summary>
     public int? FilesRead { get; init; }

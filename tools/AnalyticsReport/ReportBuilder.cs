@@ -27,7 +27,9 @@ internal sealed class ReportBuilder(IReportQueries database)
     private ReportSection Days()
     {
         var section = new ReportSection("days", "Players and revenue per day",
-            "Retention by install cohort (a player's cohort is the day of their first run; retained on day N means a run on the Nth day after it; no figure while day N lies after the last day in the journals). Per day (UTC) of play: the players active (DAU), their runs of the game and runs per player, the ad revenue and the revenue per active player (ARPDAU); then the spread of run lengths.");
+            "A player is an install id of the studio journal. Runs whose studio journal has no install id (the player declined consent) are nobody's: they count only in totals (runs, active users, ads and revenue), never as players or in figures per player. A data folder without any studio journal (journals of an older game) is one player, as before; a run without studio lines in a folder that has an install id is that install's. Revenue and ad lines are the player's of the run they fall in. "
+            + "Retention by install cohort (a player's cohort is the day of their first run; retained on day N means a run on the Nth day after it; no figure while day N lies after the last day in the journals). Per day (UTC) of play: the active users (DAU: players, and each run without an install id as one), their runs of the game and runs per active user, the ad revenue and the revenue per active user (ARPDAU); then the spread of run lengths.");
+        section.Tables.Add(new ReportTable("Who is counted as a player", Run(section, "players")));
         section.Tables.Add(new ReportTable("Retention by install cohort (% of the cohort back on day 1, 7 and 30)", Run(section, "retention"), MaxRows: 60));
         section.Tables.Add(new ReportTable("Per day", Run(section, "daily"), MaxRows: 60));
         section.Tables.Add(new ReportTable("Run length", Run(section, "session_length")));

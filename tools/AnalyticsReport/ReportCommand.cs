@@ -28,7 +28,7 @@ internal static class ReportCommand
             clock.Stop();
             output.WriteLine(string.Create(
                 CultureInfo.InvariantCulture,
-                $"{loaded.Players} players, {loaded.Files} files, {loaded.LinesLoaded} lines loaded, {loaded.LinesUnreadable} unreadable lines skipped{ReadThisRun(loaded)}; {queries.Engine}; load {loaded.Elapsed.TotalSeconds:0.00} s ({loaded.LinesPerSecond:0} lines/s), report {clock.Elapsed.TotalSeconds:0.00} s: {options.OutputPath}"));
+                $"{loaded.DataFolders} data folders, {loaded.Files} files, {loaded.LinesLoaded} lines loaded, {loaded.LinesUnreadable} unreadable lines skipped{ReadThisRun(loaded)}; {queries.Engine}; load {loaded.Elapsed.TotalSeconds:0.00} s ({loaded.LinesPerSecond:0} lines/s), report {clock.Elapsed.TotalSeconds:0.00} s: {options.OutputPath}"));
             return 0;
         }
         catch (ReportException e)

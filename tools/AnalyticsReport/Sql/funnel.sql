@@ -4,8 +4,8 @@
 -- loss rate: nothing after it shows whether its players left or are still playing.
 WITH per_level AS (
     SELECT level,
-           count(DISTINCT player) AS started,
-           count(DISTINCT CASE WHEN completed_at IS NOT NULL THEN player END) AS completed
+           count(DISTINCT player_id) AS started,
+           count(DISTINCT CASE WHEN completed_at IS NOT NULL THEN player_id END) AS completed
     FROM level_plays
     GROUP BY level
 ),

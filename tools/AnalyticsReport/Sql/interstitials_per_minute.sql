@@ -1,7 +1,7 @@
 -- Interstitial impressions per minute of play; a minute of play is a minute of a run, from its
 -- start to its last journal line.
 WITH play AS (
-    SELECT count(DISTINCT player) AS players, count(*) AS runs, sum(seconds) / 60.0 AS minutes FROM sessions
+    SELECT count(DISTINCT player_id) AS players, count(*) AS runs, sum(seconds) / 60.0 AS minutes FROM sessions
 ),
 interstitials AS (
     SELECT count(*) AS impressions FROM ad_impressions WHERE ad_type = 'Interstitial'

@@ -1,12 +1,13 @@
--- Every player's ad revenue, levels completed and minutes of play.
+-- Every player's ad revenue, levels completed and minutes of play: a player is an install id, or a
+-- data folder without a studio journal.
 WITH players AS (
-    SELECT player, sum(seconds) / 60.0 AS minutes FROM sessions GROUP BY player
+    SELECT player_id AS player, sum(seconds) / 60.0 AS minutes FROM sessions WHERE player_id IS NOT NULL GROUP BY player_id
 ),
 revenue AS (
-    SELECT player, sum(ad_revenue) AS revenue_usd, count(*) AS impressions FROM ad_impressions GROUP BY player
+    SELECT player_id AS player, sum(ad_revenue) AS revenue_usd, count(*) AS impressions FROM ad_impressions WHERE player_id IS NOT NULL GROUP BY player_id
 ),
 levels AS (
-    SELECT player, count(completed_at) AS levels_completed FROM level_plays GROUP BY player
+    SELECT player_id AS player, count(completed_at) AS levels_completed FROM level_plays GROUP BY player_id
 )
 SELECT p.player,
        coalesce(l.levels_completed, 0) AS levels_completed,

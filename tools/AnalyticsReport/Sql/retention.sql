@@ -1,12 +1,14 @@
--- Retention by install cohort: a player's cohort is the day (UTC) of their first run of the game,
+-- Retention by install cohort: a player's (install id's, or data folder's without a studio journal)
+-- cohort is the day (UTC) of their first run of the game,
 -- and a player is retained on day N when they start the game on the Nth day after that one. A
 -- cohort whose day N comes after the last day in the journals has no figure for N yet. Read from
--- the rollup of players per cohort and day.
+-- the rollup of players per cohort and day; runs without an install id are no player's, though
+-- they show that the journals go on to their day.
 WITH sizes AS (
     SELECT cohort, players FROM cohort_days WHERE day = cohort
 ),
 last_day AS (
-    SELECT max(day) AS day FROM cohort_days
+    SELECT max(CAST(started_at AS DATE)) AS day FROM sessions
 )
 SELECT strftime(s.cohort, '%Y-%m-%d') AS cohort,
        s.players,

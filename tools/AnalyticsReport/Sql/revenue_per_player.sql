@@ -1,9 +1,9 @@
--- Revenue per player: the total over players, its mean, median, 90th percentile and maximum.
+-- Revenue per player (runs without an install id are no player's): the total over players, its mean, median, 90th percentile and maximum.
 WITH per_player AS (
-    SELECT s.player, coalesce(sum(a.ad_revenue), 0) AS revenue_usd
-    FROM (SELECT DISTINCT player FROM sessions) s
-    LEFT JOIN ad_impressions a ON a.player = s.player
-    GROUP BY s.player
+    SELECT s.player_id, coalesce(sum(a.ad_revenue), 0) AS revenue_usd
+    FROM (SELECT DISTINCT player_id FROM sessions WHERE player_id IS NOT NULL) s
+    LEFT JOIN ad_impressions a ON a.player_id = s.player_id
+    GROUP BY s.player_id
 )
 SELECT count(*) AS players,
        round(sum(revenue_usd), 4) AS total_usd,

@@ -74,7 +74,8 @@ CREATE TABLE day_levels (
     starts        BIGINT NOT NULL,
     hint_requests BIGINT NOT NULL,
     impressions   BIGINT NOT NULL,
-    revenue_usd   DOUBLE
+    revenue_usd   DOUBLE,
+    players_revenue_usd DOUBLE -- the revenue of runs that count for a player (not those without an install id)
 );
 
 CREATE TABLE day_ads (
@@ -86,7 +87,7 @@ CREATE TABLE day_ads (
 );
 
 CREATE TABLE cohort_days (
-    cohort  DATE   NOT NULL, -- the day of the player's first run
+    cohort  DATE   NOT NULL, -- the day of the player's (install id's, or folder's) first run
     day     DATE   NOT NULL, -- a day on which they started the game
     players BIGINT NOT NULL
 );

@@ -22,7 +22,7 @@ public sealed class ClickHouseClusterTests : IClassFixture<ClickHouseClusterTest
     {
         "funnel", "level_time", "hints", "ads_by_format", "ads_by_network", "revenue_per_player",
         "player_revenue", "revenue_by_band", "interstitials_per_minute", "loaded", "unreadable",
-        "daily", "retention", "session_length", "level_attempts", "revenue_per_level", "interstitial_gaps",
+        "daily", "retention", "players", "session_length", "level_attempts", "revenue_per_level", "interstitial_gaps",
         "experiment_variants", "experiment_left_out",
     };
 
@@ -60,10 +60,10 @@ public sealed class ClickHouseClusterTests : IClassFixture<ClickHouseClusterTest
         LoadSummary duck = _loaded.DuckDbSummary;
         LoadSummary cluster = _loaded.ClusterSummary!;
 
-        Assert.Equal((duck.Players, duck.Files, duck.LinesLoaded, duck.LinesUnreadable), (cluster.Players, cluster.Files, cluster.LinesLoaded, cluster.LinesUnreadable));
-        // Each player's lines all sit on the one shard of the player's hash, which derives that player's tables alone.
-        Assert.Equal(2L, _loaded.Local.Shards.Sum(shard => Count(shard, $"SELECT uniqExact(player) FROM {LoadedCluster.Database}.journal_events_local")));
-        Assert.Equal(30L, _loaded.Local.Shards.Sum(shard => Count(shard, $"SELECT count() FROM {LoadedCluster.Database}.journal_events_local")));
+        Assert.Equal((duck.DataFolders, duck.Files, duck.LinesLoaded, duck.LinesUnreadable), (cluster.DataFolders, cluster.Files, cluster.LinesLoaded, cluster.LinesUnreadable));
+        // Each data folder's lines all sit on the one shard of its hash, which derives that folder's tables alone.
+        Assert.Equal(3L, _loaded.Local.Shards.Sum(shard => Count(shard, $"SELECT uniqExact(player) FROM {LoadedCluster.Database}.journal_events_local")));
+        Assert.Equal(40L, _loaded.Local.Shards.Sum(shard => Count(shard, $"SELECT count() FROM {LoadedCluster.Database}.journal_events_local")));
     }
 
     [ClickHouseFact]
@@ -194,7 +194,7 @@ public sealed class ClickHouseClusterTests : IClassFixture<ClickHouseClusterTest
         {
             Journals = new JournalFixture();
             DuckDb = JournalDatabase.Create(null);
-            IReadOnlyList<JournalFile> files = [.. JournalFile.Find(Journals.Alpha), .. JournalFile.Find(Journals.Beta)];
+            IReadOnlyList<JournalFile> files = Journals.AllFiles;
             DuckDbSummary = DuckDb.Load(files);
             if (LocalClickHouse.SkipReason is not null)
             {

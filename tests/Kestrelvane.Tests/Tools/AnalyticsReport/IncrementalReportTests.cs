@@ -60,9 +60,21 @@ public sealed partial class IncrementalReportTests : IDisposable
 
         (string kept, string output) = Report(database, _journals.Alpha, _journals.Beta);
 
-        Assert.Contains("2 players, 8 files", output, StringComparison.Ordinal);
+        Assert.Contains("2 data folders, 8 files", output, StringComparison.Ordinal);
         Assert.Contains("from 4 new or grown files", output, StringComparison.Ordinal);
         AssertSameAsFresh(database, kept, _journals.Alpha, _journals.Beta);
+    }
+
+    [Fact]
+    public void ALaterFolderWithoutAnInstallIdAddsToTheTotalsAndNoPlayer()
+    {
+        string database = _journals.Combine("incremental.duckdb");
+        Report(database, _journals.Alpha, _journals.Beta);
+
+        (string kept, _) = Report(database, _journals.Alpha, _journals.Beta, _journals.Gamma);
+
+        AssertSameAsFresh(database, kept, _journals.Alpha, _journals.Beta, _journals.Gamma);
+        Assert.Equal([[2L, 4L]], Rows(database, "SELECT count(DISTINCT player_id), count(*) FROM sessions").Select(row => row.Select(Convert.ToInt64).ToArray()));
     }
 
     /// <summary>Each change to bytes already loaded, made to alpha's progression journal after the first run.</summary>

@@ -22,24 +22,28 @@ public sealed class JournalDatabaseTests : IClassFixture<JournalDatabaseTests.Lo
         // level | players | hints asked | hints given | players asking %
         { "hints", ["1|2|0|0|0", "2|1|1|1|100", "3|1|0|0|0"] },
         // format | impressions | revenue | eCPM, by revenue
-        { "ads_by_format", ["Rewarded|1|0.02|20", "Interstitial|1|0.01|10", "App open|1|0.005|5", "Banner|2|0.003|1.5"] },
-        { "ads_by_network", ["Admob_Native|Rewarded|1|0.02|20", "Admob_Native|App open|1|0.005|5", "SimBidder|Banner|2|0.003|1.5", "SimExchange|Interstitial|1|0.01|10"] },
+        { "ads_by_format", ["Rewarded|1|0.02|20", "Interstitial|1|0.01|10", "Banner|3|0.007|2.333", "App open|1|0.005|5"] },
+        { "ads_by_network", ["Admob_Native|Rewarded|1|0.02|20", "Admob_Native|App open|1|0.005|5", "SimBidder|Banner|3|0.007|2.333", "SimExchange|Interstitial|1|0.01|10"] },
         // players | total | mean | median | p90 (0.002 + 0.9 x 0.034) | max
         { "revenue_per_player", ["2|0.038|0.019|0.019|0.0326|0.036"] },
-        // the app-open impression came before any level start; band 1 has four player-levels (alpha 1-3, beta 1)
-        { "revenue_by_band", ["0: before level 1|1|0.005|||", "1: levels 1-30|4|0.033|2|0.0165|0.00825"] },
+        // the app-open impression came before any level start; band 1 has four player-levels (alpha 1-3, beta 1):
+        // gamma's banner is in the band's revenue, not in its revenue per player
+        { "revenue_by_band", ["0: before level 1|1|0.005|||", "1: levels 1-30|5|0.037|2|0.0165|0.00825"] },
+        // install ids (alpha) | folders without a studio journal (beta) | players | runs without an install id (gamma's) | runs
+        { "players", ["1|1|2|1|4"] },
         // cohort | players | back on day 1, 7, 30 %: all on one day, so no day has come yet
         { "retention", ["2026-12-20|2|||"] },
-        // day | active players | runs | runs per player | revenue | per active player
-        { "daily", ["2026-12-20|2|3|1.5|0.038|0.019"] },
-        // runs of 22, 30 and 60 s: percentiles between them
-        { "session_length", ["3|23.6|26|30|45|54|60"] },
+        // day | active (2 players and gamma's run without an install id) | of them runs without one | runs | runs per active | revenue | per active
+        { "daily", ["2026-12-20|3|1|4|1.33|0.042|0.014"] },
+        // runs of 22, 30, 40 and 60 s, gamma's included: percentiles between them
+        { "session_length", ["4|24.4|28|35|45|54|60"] },
         // level | players | attempts | per player | attempts not won % | hints per 100 attempts: beta started level 1 twice
         { "level_attempts", ["1|2|3|1.5|33.3|0", "2|1|1|1|0|100", "3|1|1|1|100|0"] },
-        // level | band | players | revenue | per player: the app-open impression came before any level
-        { "revenue_per_level", ["1|1: levels 1-30|2|0.003|0.0015", "2|1: levels 1-30|1|0.03|0.03", "3|1: levels 1-30|1|0|0"] },
-        // players | runs | minutes (60 + 30 + 22 s) | interstitials | per minute
-        { "interstitials_per_minute", ["2|3|1.9|1|0.536"] },
+        // level | band | players | revenue | per player: the app-open impression came before any level; gamma's
+        // level 1 and its banner on level 2 are in no player's figures, the banner in the level's revenue
+        { "revenue_per_level", ["1|1: levels 1-30|2|0.003|0.0015", "2|1: levels 1-30|1|0.034|0.03", "3|1: levels 1-30|1|0|0"] },
+        // players (not gamma) | runs | minutes (60 + 30 + 22 + 40 s) | interstitials | per minute
+        { "interstitials_per_minute", ["2|4|2.5|1|0.395"] },
     };
 
     [Theory]
@@ -50,11 +54,11 @@ public sealed class JournalDatabaseTests : IClassFixture<JournalDatabaseTests.Lo
     }
 
     [Fact]
-    public void EveryPlayerIsOneDataFolderWithItsRevenueLevelsAndMinutes()
+    public void APlayerIsAnInstallIdOrAFolderWithoutAStudioJournalAndARunWithoutAnInstallIdIsNoPlayer()
     {
         QueryResult players = _loaded.Database.Query(SqlScript.Read("player_revenue"));
 
-        Assert.Equal([$"{_loaded.Journals.Alpha}|2|1|4|0.036", $"{_loaded.Journals.Beta}|1|0.87|1|0.002"], Rows(players));
+        Assert.Equal([$"{JournalFixture.AlphaInstall}|2|1|4|0.036", $"{_loaded.Journals.Beta}|1|0.87|1|0.002"], Rows(players));
     }
 
     [Fact]
@@ -62,7 +66,7 @@ public sealed class JournalDatabaseTests : IClassFixture<JournalDatabaseTests.Lo
     {
         LoadSummary summary = _loaded.Summary;
 
-        Assert.Equal((2, 8, 30L, 3L), (summary.Players, summary.Files, summary.LinesLoaded, summary.LinesUnreadable));
+        Assert.Equal((3, 12, 40L, 3L), (summary.DataFolders, summary.Files, summary.LinesLoaded, summary.LinesUnreadable));
         Assert.Equal(
             [$"{Path.Combine(_loaded.Journals.Alpha, "analytics", "main.jsonl")}|3|2"],
             Rows(_loaded.Database.Query(SqlScript.Read("unreadable"))));
@@ -74,7 +78,7 @@ public sealed class JournalDatabaseTests : IClassFixture<JournalDatabaseTests.Lo
         QueryResult studio = _loaded.Database.Query("""
             SELECT call_name, install_id, session_id, app_version, platform, consent, remote_key, remote_value, variant, experiment,
                    level, strokes, misses, hints, seconds, outcome, replay, assist
-            FROM journal_events WHERE service = 'studio' ORDER BY line
+            FROM journal_events WHERE service = 'studio' ORDER BY file, line
             """);
         string ids = $"{JournalFixture.AlphaInstall}|{JournalFixture.AlphaRun}";
 
@@ -88,6 +92,10 @@ public sealed class JournalDatabaseTests : IClassFixture<JournalDatabaseTests.Lo
             $"LevelAttempt|{ids}||||||||2|4|3|1|30|won|False|standard",
             $"LevelAttempt|{ids}||||||||3|1|1|0|17|left|False|standard",
             $"SessionEnd|{ids}||||||||||||60|||",
+            $"SessionStart||{JournalFixture.GammaRun}|1.4.0|LinuxPlayer|declined||||||||||||",
+            $"LevelAttempt||{JournalFixture.GammaRun}||||||||1|2|1|0|10|won|False|standard",
+            $"LevelAttempt||{JournalFixture.GammaRun}||||||||2|0|0|0|28|left|False|standard",
+            $"SessionEnd||{JournalFixture.GammaRun}||||||||||||40|||",
         ], Rows(studio));
         Assert.Equal(0L, _loaded.Database.Query("""
             SELECT count(*) FROM journal_events
@@ -107,7 +115,7 @@ public sealed class JournalDatabaseTests : IClassFixture<JournalDatabaseTests.Lo
         {
             Journals = new JournalFixture();
             Database = JournalDatabase.Create(null);
-            Summary = Database.Load([.. JournalFile.Find(Journals.Alpha), .. JournalFile.Find(Journals.Beta)]);
+            Summary = Database.Load(Journals.AllFiles);
         }
 
         public JournalFixture Journals { get; }

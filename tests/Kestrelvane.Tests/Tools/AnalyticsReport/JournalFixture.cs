@@ -3,7 +3,7 @@ using Kestrelvane.Tests.Platform;
 namespace Kestrelvane.Tests.Tools.AnalyticsReport;
 
 /// <summary>
-/// Two players' data folders written line by line, small enough to count every figure by hand.
+/// Three data folders written line by line, small enough to count every figure by hand.
 /// Player "alpha" has one run of 60 s: level 1 in 10 s, level 2 in 30 s with one hint, level 3
 /// started and left; an app-open impression before level 1, a banner on level 1, an interstitial
 /// and a rewarded ad on level 2; and three lines that cannot be read. Its studio journal has the same run
@@ -12,6 +12,8 @@ namespace Kestrelvane.Tests.Tools.AnalyticsReport;
 /// Player "beta" has two runs: in the first (30 s, in the rotated main journal) level 1 is started
 /// and left, with one banner; in the second (22 s) level 1 is won 20 s after its start. It has no studio
 /// journal, as a folder of a game from before that journal.
+/// Folder "gamma" declined consent: one run of 40 s (level 1 won in 10 s after a miss, level 2 left, a
+/// banner on level 2), whose studio records carry a session id only: no player, only in the totals.
 /// </summary>
 public sealed class JournalFixture : IDisposable
 {
@@ -60,6 +62,17 @@ public sealed class JournalFixture : IDisposable
             ("main.jsonl", [Line("12:00:00", "main", "CheckAndFixDependencies", "\"status\":\"Available\""), Line("12:00:22", "main", "LogEvent", "\"name\":\"bye\"")]),
             ("progression.jsonl", [Progress("11:00:02", 1, 1), Progress("12:00:01", 1, 1), Progress("12:00:21", 2, 1)]),
             ("json-events.jsonl", [Revenue("11:00:30", 0.002, "Banner", "SimBidder")]));
+        Gamma = Player("gamma",
+            ("main.jsonl", [Line("13:00:00", "main", "CheckAndFixDependencies", "\"status\":\"Available\""), Line("13:00:40", "main", "LogEvent", "\"name\":\"bye\"")]),
+            ("progression.jsonl", [Progress("13:00:01", 1, 1), Progress("13:00:11", 2, 1), Progress("13:00:12", 1, 2)]),
+            ("json-events.jsonl", [Revenue("13:00:30", 0.004, "Banner", "SimBidder")]),
+            ("studio.jsonl",
+            [
+                Studio("13:00:00", GammaRun, null, "SessionStart", "\"appVersion\":\"1.4.0\",\"platform\":\"LinuxPlayer\",\"consent\":\"declined\""),
+                Attempt("13:00:11", GammaRun, null, 1, strokes: 2, misses: 1, hints: 0, seconds: 10, "won"),
+                Attempt("13:00:40", GammaRun, null, 2, strokes: 0, misses: 0, hints: 0, seconds: 28, "left"),
+                Studio("13:00:40", GammaRun, null, "SessionEnd", "\"seconds\":40.0"),
+            ]));
     }
 
     /// <summary>Alpha's install id and the session id of its one run, as its studio journal has them.</summary>
@@ -70,6 +83,15 @@ public sealed class JournalFixture : IDisposable
     public string Alpha { get; }
 
     public string Beta { get; }
+
+    /// <summary>The session id of gamma's one run, which declined consent: no install id on any record.</summary>
+    public const string GammaRun = "0c0c0c0c0c0c0c0c0c0c0c0c0c0c0c0c";
+
+    public string Gamma { get; }
+
+    /// <summary>The journals of all three folders.</summary>
+    internal IReadOnlyList<Kestrelvane.AnalyticsReport.JournalFile> AllFiles =>
+        [.. Kestrelvane.AnalyticsReport.JournalFile.Find(Alpha), .. Kestrelvane.AnalyticsReport.JournalFile.Find(Beta), .. Kestrelvane.AnalyticsReport.JournalFile.Find(Gamma)];
 
     public string Combine(string name) => _folder.Combine(name);
 

@@ -23,7 +23,7 @@ public sealed class JournalLoadTests : IDisposable
         using JournalDatabase database = JournalDatabase.Create(null);
         LoadSummary summary = database.Load([.. JournalFile.Find(_folder.Combine("p[1]")), .. JournalFile.Find(_folder.Combine("p*"))]);
 
-        Assert.Equal((2, 4L), (summary.Players, summary.LinesLoaded));
+        Assert.Equal((2, 4L), (summary.DataFolders, summary.LinesLoaded));
         Assert.Equal(
             [$"{_folder.Combine("p*")}|3", $"{_folder.Combine("p[1]")}|1"],
             JournalDatabaseTests.Rows(database.Query("SELECT player, count(*) FROM journal_events GROUP BY player ORDER BY player")));
@@ -96,6 +96,34 @@ public sealed class JournalLoadTests : IDisposable
         Assert.Equal(
             ["SetLogLevel|||||", "SetUserProperty|||||", "LevelAttempt|4||2||"],
             JournalDatabaseTests.Rows(database.Query("SELECT call_name, level, remote_value, misses, strokes, replay FROM journal_events ORDER BY line")));
+    }
+
+    public static TheoryData<string[], string[]> RunsAndTheirPlayer => new()
+    {
+        // the studio records of each run (none: a game from before the studio journal) | the player each run counts for
+        { ["", "install", "declined"], ["a0000000000000000000000000000001", "a0000000000000000000000000000001", ""] },
+        { ["declined", "", "declined"], ["", "{folder}", ""] },
+        { ["", ""], ["{folder}", "{folder}"] },
+        { ["unanswered"], ["a0000000000000000000000000000001"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(RunsAndTheirPlayer))]
+    public void ARunCountsForItsInstallIdNoneWithoutOneAndItsFolderBeforeTheStudioJournal(string[] runs, string[] expected)
+    {
+        const string Install = "a0000000000000000000000000000001";
+        static byte[] At(int run, string service, string call, string args) =>
+            System.Text.Encoding.UTF8.GetBytes($"{{\"time\":\"2026-12-{1 + run:00}T10:00:00Z\",\"service\":\"{service}\",\"call\":\"{call}\",\"args\":{{{args}}}}}");
+        WriteJournal("player", "main.jsonl", [.. runs.Select((_, run) => At(run, "main", "CheckAndFixDependencies", ""))]);
+        WriteJournal("player", "studio.jsonl", [.. runs.Select((consent, run) => (consent, run)).Where(r => r.consent.Length > 0).Select(r =>
+            At(r.run, "studio", "SessionStart", $"\"sessionId\":\"s{r.run}\"" + (r.consent == "declined" ? "" : $",\"installId\":\"{Install}\"") + $",\"consent\":\"{r.consent}\""))]);
+
+        using JournalDatabase database = JournalDatabase.Create(null);
+        database.Load(JournalFile.Find(_folder.Combine("player")));
+
+        Assert.Equal(
+            [.. expected.Select(player => player.Replace("{folder}", _folder.Combine("player"), StringComparison.Ordinal))],
+            database.Query("SELECT player_id FROM sessions ORDER BY session").Texts("player_id"));
     }
 
     [Fact]

@@ -39,7 +39,7 @@ public sealed partial class ReportCommandTests
         Assert.Contains("<summary>SQL: derive.sql</summary>", html, StringComparison.Ordinal);
         Assert.Contains("quantile_cont(seconds_to_complete, 0.9)", html, StringComparison.Ordinal);
         Assert.DoesNotMatch("<script|<link|<img|src=|url\\((?!data:|#)", html);
-        Assert.Contains("2 players, 8 files, 30 lines loaded, 3 unreadable lines skipped", output.ToString(), StringComparison.Ordinal);
+        Assert.Contains("2 data folders, 8 files, 30 lines loaded, 3 unreadable lines skipped", output.ToString(), StringComparison.Ordinal);
         using var kept = new DuckDBConnection($"DataSource={database}");
         kept.Open();
         using DuckDBCommand count = kept.CreateCommand();
@@ -163,7 +163,7 @@ public sealed partial class ReportCommandTests
         Assert.Equal(0, ReportCommand.Run([journals.Alpha, journals.Beta, "--out", journals.Combine("r.html")], output, errors));
         Assert.Contains($"{odd} is ", errors.ToString(), StringComparison.Ordinal);
         Assert.Contains("; skipped.", errors.ToString(), StringComparison.Ordinal);
-        Assert.Contains("2 players, 8 files, 30 lines loaded", output.ToString(), StringComparison.Ordinal);
+        Assert.Contains("2 data folders, 8 files, 30 lines loaded", output.ToString(), StringComparison.Ordinal);
     }
 
     [Fact]

@@ -11,11 +11,11 @@ SELECT level,
 FROM (
     SELECT level, started, completed, next_started
     FROM (
-        SELECT level, toInt32(level + 1) AS next_level, uniqExact(player) AS started, uniqExactIf(player, isNotNull(completed_us)) AS completed
+        SELECT level, toInt32(level + 1) AS next_level, uniqExact(player_id) AS started, uniqExactIf(player_id, isNotNull(completed_us)) AS completed
         FROM level_plays GROUP BY level
     )
     ALL LEFT JOIN (
-        SELECT level AS next_level, uniqExact(player) AS next_started FROM level_plays GROUP BY level
+        SELECT level AS next_level, uniqExact(player_id) AS next_started FROM level_plays GROUP BY level
     ) USING next_level
     SETTINGS join_use_nulls = 1
 )

@@ -1,4 +1,5 @@
--- Retention by install cohort: a player's cohort is the day (UTC) of their first run of the game,
+-- Retention by install cohort: a player's (install id's, or data folder's without a studio journal)
+-- cohort is the day (UTC) of their first run of the game,
 -- and a player is retained on day N when they start the game on the Nth day after that one. A
 -- cohort whose day N comes after the last day in the journals has no figure for N yet.
 SELECT toString(cohort_date) AS cohort,
@@ -10,9 +11,10 @@ FROM (
     SELECT player, days, arrayReduce('min', days) AS cohort_date,
            has(days, cohort_date + 1) AS d1, has(days, cohort_date + 7) AS d7, has(days, cohort_date + 30) AS d30
     FROM (
-        SELECT player, groupUniqArray(toDate(toDateTime(intDiv(started_us, 1000000), 'UTC'))) AS days
+        SELECT player_id AS player, groupUniqArray(toDate(toDateTime(intDiv(started_us, 1000000), 'UTC'))) AS days
         FROM sessions
-        GROUP BY player
+        WHERE isNotNull(player_id)
+        GROUP BY player_id
     )
 )
 CROSS JOIN (SELECT max(toDate(toDateTime(intDiv(started_us, 1000000), 'UTC'))) AS last_day FROM sessions)

@@ -1,4 +1,4 @@
--- Revenue per player: the total over players, its mean, median, 90th percentile and maximum.
+-- Revenue per player (runs without an install id are no player's): the total over players, its mean, median, 90th percentile and maximum.
 -- The percentiles interpolate between the two nearest of the sorted revenues.
 SELECT players, total_usd, mean_usd, median_usd, p90_usd, max_usd
 FROM (
@@ -12,9 +12,11 @@ FROM (
            round(revenues[toUInt64(floor(p90_at)) + 1] + (p90_at - floor(p90_at)) * (revenues[toUInt64(ceil(p90_at)) + 1] - revenues[toUInt64(floor(p90_at)) + 1]), 5) AS p90_usd,
            round(max(revenue_usd), 5) AS max_usd
     FROM (
-        SELECT player, coalesce(revenue, 0) AS revenue_usd
-        FROM (SELECT DISTINCT player FROM sessions)
-        ALL LEFT JOIN (SELECT player, sum(ad_revenue) AS revenue FROM ad_impressions GROUP BY player) USING player
+        SELECT player_id, coalesce(revenue, 0) AS revenue_usd
+        FROM (SELECT DISTINCT assumeNotNull(player_id) AS player_id FROM (SELECT player_id FROM sessions WHERE isNotNull(player_id)))
+        ALL LEFT JOIN (
+            SELECT assumeNotNull(player_id) AS player_id, sum(ad_revenue) AS revenue FROM (SELECT player_id, ad_revenue FROM ad_impressions WHERE isNotNull(player_id)) GROUP BY player_id
+        ) USING player_id
         SETTINGS join_use_nulls = 1
     )
 )

@@ -56,7 +56,9 @@ CREATE TABLE sessions_local (
     session    UInt64,
     started_us Int64,
     ended_us   Int64,
-    seconds    Float64
+    seconds    Float64,
+    install_id Nullable(String),
+    player_id  Nullable(String)
 ) ENGINE = MergeTree ORDER BY (player, session);
 
 CREATE TABLE level_marks_local (
@@ -64,7 +66,8 @@ CREATE TABLE level_marks_local (
     session  UInt64,
     event_us Int64,
     level    Int32,
-    status   String
+    status   String,
+    player_id Nullable(String)
 ) ENGINE = MergeTree ORDER BY (player, event_us);
 
 CREATE TABLE level_plays_local (
@@ -73,7 +76,8 @@ CREATE TABLE level_plays_local (
     starts              UInt64,
     first_started_us    Int64,
     completed_us        Nullable(Int64),
-    seconds_to_complete Nullable(Float64)
+    seconds_to_complete Nullable(Float64),
+    player_id           String
 ) ENGINE = MergeTree ORDER BY (player, level);
 
 CREATE TABLE ad_impressions_local (
@@ -83,12 +87,14 @@ CREATE TABLE ad_impressions_local (
     ad_network        Nullable(String),
     ad_revenue        Nullable(Float64),
     ad_placement_name Nullable(String),
-    level             Nullable(Int32)
+    level             Nullable(Int32),
+    player_id         Nullable(String)
 ) ENGINE = MergeTree ORDER BY (player, event_us);
 
 CREATE TABLE hint_requests_local (
     player   String,
     event_us Int64,
     level    Nullable(Int32),
-    rewarded UInt8
+    rewarded UInt8,
+    player_id Nullable(String)
 ) ENGINE = MergeTree ORDER BY (player, event_us);
