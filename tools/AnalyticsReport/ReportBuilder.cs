@@ -95,17 +95,37 @@ internal sealed class ReportBuilder(IReportQueries database)
     private ReportSection LevelAttempts()
     {
         var section = new ReportSection("attempts", "Attempts per level",
-            "Per level: its attempts (starts) per player who started it, the share of attempts that did not end in the win, and hint requests per hundred attempts. The journals hold no strokes or misses, so misses per level cannot be counted from them.");
+            "From the studio journal (LevelAttempt, written as each attempt ends): per level the attempts, the shares won, skipped and left (the game ended, or the player went to another level first), misses and strokes per attempt, and the share of attempts in which a hint was given; attempts of runs without an install id count here, though not as players; replays from the gallery are counted apart. "
+            + "From the progression journal (every data folder, an older game's too): attempts (level starts) per player, the share of attempts that did not end in the win, and hint requests (asked, not given) per hundred attempts.");
+        QueryResult outcomes = Run(section, "level_outcomes");
         QueryResult rows = Run(section, "level_attempts");
-        // The last level anyone started is left out of the chart: its players are still on it, so
-        // its attempts are not won yet rather than failed, and its bar would flatten all the others.
-        int shown = Math.Max(0, rows.Rows.Count - 1);
-        section.Charts.Add(Charts.GroupedBars("Failed attempts and hints per level (the last level started left out)", "Level", "% of attempts", rows.Doubles("level")[..shown],
-        [
-            new ChartSeries("attempts not won", rows.Doubles("fail_pct")[..shown], Charts.Red),
-            new ChartSeries("hints asked", rows.Doubles("hint_rate_pct")[..shown], Charts.Orange),
-        ], counts: false));
-        section.Tables.Add(new ReportTable("Attempts per level", rows));
+        if (outcomes.Rows.Count > 0)
+        {
+            double[] levels = outcomes.Doubles("level");
+            section.Charts.Add(Charts.GroupedBars("Attempts not won and hints per level (studio journal)", "Level", "% of attempts", levels,
+            [
+                new ChartSeries("skipped", outcomes.Doubles("skipped_pct"), Charts.Red),
+                new ChartSeries("left", outcomes.Doubles("left_pct"), Charts.Grey),
+                new ChartSeries("hint given", outcomes.Doubles("hint_pct"), Charts.Orange),
+            ], counts: false));
+            section.Charts.Add(Charts.GroupedBars("Misses per attempt (studio journal)", "Level", "Misses per attempt", levels,
+                [new ChartSeries("misses", outcomes.Doubles("misses_per_attempt"), Charts.Blue)], counts: false));
+        }
+        else
+        {
+            section.Notes.Add("No studio journal holds a level attempt: misses, skips and leaves per level are not known; the progression journal's figures follow.");
+            // The last level anyone started is left out of the chart: its players are still on it, so
+            // its attempts are not won yet rather than failed, and its bar would flatten all the others.
+            int shown = Math.Max(0, rows.Rows.Count - 1);
+            section.Charts.Add(Charts.GroupedBars("Failed attempts and hints per level (the last level started left out)", "Level", "% of attempts", rows.Doubles("level")[..shown],
+            [
+                new ChartSeries("attempts not won", rows.Doubles("fail_pct")[..shown], Charts.Red),
+                new ChartSeries("hints asked", rows.Doubles("hint_rate_pct")[..shown], Charts.Orange),
+            ], counts: false));
+        }
+
+        section.Tables.Add(new ReportTable("Attempts per level, from the studio journal", outcomes));
+        section.Tables.Add(new ReportTable("Attempts per level, from the progression journal", rows));
         return section;
     }
 

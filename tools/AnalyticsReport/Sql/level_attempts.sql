@@ -1,8 +1,9 @@
--- Per level: the players who started it, its attempts (starts), attempts per player, the share of
+-- Per level, from the progression journal (every data folder, a game's from before the studio journal too):
+-- the players who started it, its attempts (starts), attempts per player, the share of
 -- attempts that did not end in the win (a player wins a level once; every other start of it was
 -- left, lost to a closed game or came before the win) and hint requests per hundred attempts.
 WITH attempts AS (
-    SELECT level, count(*) AS players, sum(starts) AS attempts,
+    SELECT level, count(DISTINCT player_id) AS players, sum(starts) AS attempts,
            count(completed_at) AS wins
     FROM level_plays
     GROUP BY level

@@ -39,6 +39,8 @@ public sealed class JournalDatabaseTests : IClassFixture<JournalDatabaseTests.Lo
         { "session_length", ["4|24.4|28|35|45|54|60"] },
         // level | players | attempts | per player | attempts not won % | hints per 100 attempts: beta started level 1 twice
         { "level_attempts", ["1|2|3|1.5|33.3|0", "2|1|1|1|0|100", "3|1|1|1|100|0"] },
+        // level | attempts | players (alpha; gamma's attempts count, not gamma) | won, skipped, left, not won % | misses, strokes per attempt | hint % | replays
+        { "level_outcomes", ["1|2|1|100|0|0|0|0.5|1.5|0|0", "2|2|1|50|0|50|50|1.5|2|50|0", "3|1|1|0|0|100|100|1|1|0|0"] },
         // level | band | players | revenue | per player: the app-open impression came before any level; gamma's
         // level 1 and its banner on level 2 are in no player's figures, the banner in the level's revenue
         { "revenue_per_level", ["1|1: levels 1-30|2|0.003|0.0015", "2|1: levels 1-30|1|0.034|0.03", "3|1: levels 1-30|1|0|0"] },

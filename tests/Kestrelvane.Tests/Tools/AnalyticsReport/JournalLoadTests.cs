@@ -127,6 +127,33 @@ public sealed class JournalLoadTests : IDisposable
     }
 
     [Fact]
+    public void LevelAttemptsGiveOutcomesAndMissesPerAttemptWithReplaysApartAndDeclinedRunsInTheRatesOnly()
+    {
+        static byte[] Attempt(int second, string? install, int level, int strokes, int misses, int hints, string outcome, bool replay = false) =>
+            System.Text.Encoding.UTF8.GetBytes($"{{\"time\":\"2026-12-20T10:00:{second:00}Z\",\"service\":\"studio\",\"call\":\"LevelAttempt\",\"args\":{{\"sessionId\":\"s\""
+                + (install is null ? "" : $",\"installId\":\"{install}\"")
+                + $",\"level\":{level},\"strokes\":{strokes},\"misses\":{misses},\"hints\":{hints},\"seconds\":4.0,\"outcome\":\"{outcome}\",\"replay\":{(replay ? "true" : "false")},\"assist\":\"standard\"}}}}");
+        const string A = "a0000000000000000000000000000001";
+        const string B = "b0000000000000000000000000000002";
+        WriteJournal("a", "studio.jsonl",
+        [
+            Attempt(1, A, 5, strokes: 5, misses: 4, hints: 1, "skipped"),
+            Attempt(2, A, 6, strokes: 1, misses: 0, hints: 0, "left"),
+            Attempt(3, A, 5, strokes: 2, misses: 1, hints: 0, "won", replay: true), // from the gallery: apart
+        ]);
+        WriteJournal("b", "studio.jsonl", [Attempt(1, B, 5, strokes: 3, misses: 2, hints: 0, "won"), Attempt(2, B, 6, strokes: 2, misses: 1, hints: 0, "won")]);
+        WriteJournal("declined", "studio.jsonl", [Attempt(1, null, 5, strokes: 1, misses: 0, hints: 0, "won")]);
+
+        using JournalDatabase database = JournalDatabase.Create(null);
+        database.Load([.. new[] { "a", "b", "declined" }.SelectMany(folder => JournalFile.Find(_folder.Combine(folder)))]);
+
+        // level | attempts | players | won, skipped, left, not won % | misses, strokes per attempt | hint % | replays
+        Assert.Equal(
+            ["5|3|2|66.7|33.3|0|33.3|2|3|33.3|1", "6|2|2|50|0|50|50|0.5|1.5|0|0"],
+            JournalDatabaseTests.Rows(database.Query(SqlScript.Read("level_outcomes"))));
+    }
+
+    [Fact]
     public void ATimeWithAnOffsetFromUtcIsStoredAsTheSameMomentInUtc()
     {
         WriteJournal("player", "main.jsonl", [.. new[] { "2026-12-20T10:00:04+01:00", "2026-12-20T10:00:04.5Z" }.Select(time =>

@@ -26,9 +26,10 @@ public sealed partial class ReportCommandTests
             Assert.Contains($"<section id=\"{section}\">", html, StringComparison.Ordinal);
         }
 
-        // Ten charts, each an inline SVG drawing with its axis text: two of the funnel, attempts, time, two of advertising, revenue per player, per band, per level, hints;
-        // and alpha's experiment's row of three small charts in one drawing.
-        Assert.Equal(10 + 1 + 3, SvgElement().Count(html));
+        // Eleven charts, each an inline SVG drawing with its axis text: two of the funnel, two of attempts (outcomes and misses, from alpha's
+        // studio journal), time, two of advertising, revenue per player, per band, per level, hints; and alpha's experiment's row of three
+        // small charts in one drawing.
+        Assert.Equal(11 + 1 + 3, SvgElement().Count(html));
         // The fixture's one hint was given: one series of hints, and the note says why.
         Assert.Contains("Every hint asked for was given.", html, StringComparison.Ordinal);
         Assert.Contains(">\n\t\t\tLevel\n\t", html, StringComparison.Ordinal);
