@@ -17,6 +17,9 @@ public interface IRemoteConfig
     /// <summary>Makes the last fetched values the ones read; true when that changed anything.</summary>
     Task<bool> ActivateAsync();
 
-    /// <summary>The activated value of a key, else its default, else an empty value.</summary>
+    /// <summary>
+    /// The activated value of a key, else its default, else an empty value. A key an experiment
+    /// splits gives the value of the install's variant, naming the experiment and the variant.
+    /// </summary>
     ConfigValue GetValue(string key);
 }
