@@ -9,14 +9,14 @@ namespace Kestrelvane.Tests.Tools.AnalyticsReport;
 /// <item>control: a1 (installed on the 20th, back on the 21st; 0.04 USD; won levels 1-3, and 1 again as a replay; skipped 4),
 /// a2 (first run began on the 20th before consent was given, which came after midnight; a second run on
 /// the 21st: back; 0.01 USD; won 1), a3 (installed on the 21st, not back on the 22nd; nothing earned or won).</item>
-/// <item>cap45: b1 (20th, back on the 21st; 0.05 USD; won 1 and 2, left 3), b2 (21st, not back; nothing),
+/// <item>cap45 (also setting a second key to its plain value, 40): b1 (20th, back on the 21st; 0.05 USD; won 1 and 2, left 3), b2 (21st, not back; nothing),
 /// b3 (installed on the 22nd, the last day: not counted for day 1; 0.02 USD; won 1).</item>
 /// <item>c1: in control on the 20th, in cap45 on the 21st: left out.</item>
 /// <item>d1: declined consent, so no install id and no experiment (1 USD, won 1); e1: remote values
 /// not from an experiment (variant default).</item>
 /// </list>
-/// Experiment "rate-level", variants "early" (b1) and "late" (a1): neither is named control or
-/// default, so "early", the first by name, is the control.
+/// Experiment "rate-level" (RateUsLevel), variants "early" (b1, 3) and "late" (a1, 5): neither is named control
+/// or default, and "late" keeps the plain value e1 got outside any experiment (5), so it is the control.
 /// </summary>
 public sealed class ExperimentFixture : IDisposable
 {
@@ -30,7 +30,7 @@ public sealed class ExperimentFixture : IDisposable
         Folders =
         [
             Player("a1",
-                Run("a1", 1, "2026-12-20T10:00:00", Remote(Cap, "control", 60), Remote(Rate, "late", 12), Won(1), Won(2), Won(3), Attempt(4, "skipped")),
+                Run("a1", 1, "2026-12-20T10:00:00", Remote(Cap, "control", 60), Remote(Rate, "late", 5, "RateUsLevel"), Won(1), Won(2), Won(3), Attempt(4, "skipped")),
                 Run("a1", 2, "2026-12-21T09:00:00", Won(1, replay: true)),
                 Revenue("2026-12-20T10:05:00", 0.03), Revenue("2026-12-21T09:01:00", 0.01)),
             Player("a2",
@@ -44,7 +44,7 @@ public sealed class ExperimentFixture : IDisposable
                 Revenue("2026-12-21T00:00:30", 0.01)),
             Player("a3", Run("a3", 1, "2026-12-21T08:00:00", Remote(Cap, "control", 60))),
             Player("b1",
-                Run("b1", 1, "2026-12-20T11:00:00", Remote(Cap, "cap45", 45), Remote(Rate, "early", 5), Won(1), Won(2), Attempt(3, "left")),
+                Run("b1", 1, "2026-12-20T11:00:00", Remote(Cap, "cap45", 45), Remote(Cap, "cap45", 40, "SecondAdFrequencyTime"), Remote(Rate, "early", 3, "RateUsLevel"), Won(1), Won(2), Attempt(3, "left")),
                 Run("b1", 2, "2026-12-21T11:00:00"),
                 Revenue("2026-12-20T11:02:00", 0.05)),
             Player("b2", Run("b2", 1, "2026-12-21T12:00:00", Remote(Cap, "cap45", 45), Attempt(1, "left"))),
@@ -60,7 +60,7 @@ public sealed class ExperimentFixture : IDisposable
                     Line("2026-12-20T14:01:00", "LevelAttempt", "d1-1", null, Won(1)),
                 ],
                 Revenue("2026-12-20T14:02:00", 1)),
-            Player("e1", Run("e1", 1, "2026-12-21T15:00:00", "\"key\":\"InterstitialTime1\",\"value\":60,\"variant\":\"default\"", Won(1))),
+            Player("e1", Run("e1", 1, "2026-12-21T15:00:00", "\"key\":\"InterstitialTime1\",\"value\":60,\"variant\":\"default\"", "\"key\":\"RateUsLevel\",\"value\":5,\"variant\":\"default\"", "\"key\":\"SecondAdFrequencyTime\",\"value\":40,\"variant\":\"default\"", Won(1))),
         ];
     }
 
@@ -101,8 +101,8 @@ public sealed class ExperimentFixture : IDisposable
         return [.. lines];
     }
 
-    private static string Remote(string experiment, string variant, int value) =>
-        $"\"key\":\"InterstitialTime1\",\"value\":{value},\"variant\":\"{variant}\",\"experiment\":\"{experiment}\"";
+    private static string Remote(string experiment, string variant, int value, string key = "InterstitialTime1") =>
+        $"\"key\":\"{key}\",\"value\":{value},\"variant\":\"{variant}\",\"experiment\":\"{experiment}\"";
 
     private static string Won(int level, bool replay = false) => Attempt(level, "won", replay);
 

@@ -28,6 +28,8 @@ public sealed class ExperimentReportTests : IClassFixture<ExperimentReportTests.
             ]
         },
         { "experiment_left_out", ["interstitial-cap|1"] },
+        // the variants whose values are all plain ones (60, 5 and 40, from d1 and e1): cap45's 45 (beside its plain 40) and early's 3 are not
+        { "experiment_controls", ["interstitial-cap|control", "rate-level|late"] },
     };
 
     [Theory]
@@ -49,7 +51,7 @@ public sealed class ExperimentReportTests : IClassFixture<ExperimentReportTests.
         string section = html[html.IndexOf("<section id=\"experiments\">", StringComparison.Ordinal)..];
         section = section[..section.IndexOf("</section>", StringComparison.Ordinal)];
         Assert.Contains("<h3>Experiment interstitial-cap (control: control)</h3>", section, StringComparison.Ordinal);
-        Assert.Contains("<h3>Experiment rate-level (control: early)</h3>", section, StringComparison.Ordinal);
+        Assert.Contains("<h3>Experiment rate-level (control: late)</h3>", section, StringComparison.Ordinal);
         Assert.Contains("interstitial-cap: 1 player was seen in more than one variant and left out of the comparison.", section, StringComparison.Ordinal);
         // cap45: one of two back on day 1 against two of three in the control; Wilson's and Newcombe's intervals, worked by hand.
         Assert.Contains("<td class=\"text\">cap45</td><td>3</td><td>2</td><td class=\"text\">50.0 (9.5 to 90.5)</td><td class=\"text\">-16.7 (-65.5 to +44.6), p 0.709: not yet significant</td>", section, StringComparison.Ordinal);
@@ -58,7 +60,7 @@ public sealed class ExperimentReportTests : IClassFixture<ExperimentReportTests.
         Assert.Contains("too few players to compare", section, StringComparison.Ordinal);
         // The control's row comes first; a control not named so says it is.
         Assert.True(section.IndexOf(">control</td>", StringComparison.Ordinal) < section.IndexOf(">cap45</td>", StringComparison.Ordinal));
-        Assert.Contains("<td class=\"text\">early (control)</td>", section, StringComparison.Ordinal);
+        Assert.Contains("<td class=\"text\">late (control)</td>", section, StringComparison.Ordinal);
         Assert.DoesNotContain("No experiment ran", section, StringComparison.Ordinal);
     }
 
@@ -78,22 +80,25 @@ public sealed class ExperimentReportTests : IClassFixture<ExperimentReportTests.
         Assert.DoesNotContain("<table>", section, StringComparison.Ordinal);
     }
 
-    public static TheoryData<string[], string> Controls => new()
+    public static TheoryData<string[], string[], string> Controls => new()
     {
-        // the variants' names | the control
-        { ["cap45", "control"], "control" },
-        { ["a", "default", "z"], "default" },
-        { ["control", "default"], "control" },
-        // Neither name: the first by name, letter by letter (capitals first), whatever order the rows came in.
-        { ["late", "early", "Mid"], "Mid" },
-        { ["late", "early"], "early" },
+        // the variants' names | those keeping the values players outside the experiment get | the control
+        { ["cap45", "control"], [], "control" },
+        { ["a", "default", "z"], ["a"], "default" },
+        { ["control", "default"], [], "control" },
+        { ["cap45", "cap60"], ["cap60"], "cap60" },
+        // Two keep the plain values (they differ elsewhere, or the plain value changed): that tells nothing.
+        { ["a", "b", "c"], ["b", "c"], "a" },
+        // Nothing else to go by: the first by name, letter by letter (capitals first), whatever order the rows came in.
+        { ["late", "early", "Mid"], [], "Mid" },
+        { ["late", "early"], [], "early" },
     };
 
     [Theory]
     [MemberData(nameof(Controls))]
-    public void TheControlIsNamedControlOrDefaultElseFirstByName(string[] names, string control)
+    public void TheControlIsNamedSoElseTheOneKeepingThePlainValuesElseTheFirstByName(string[] names, string[] keepingPlainValues, string control)
     {
-        var experiment = new Experiment("e", [.. names.Select(name => new VariantFigures(name, 2, 2, 1, new Sample(2, 0, 0), new Sample(2, 2, 2)))], 0);
+        var experiment = new Experiment("e", [.. names.Select(name => new VariantFigures(name, 2, 2, 1, new Sample(2, 0, 0), new Sample(2, 2, 2)))], 0, new HashSet<string>(keepingPlainValues));
 
         Assert.Equal(control, experiment.Control?.Name);
     }
