@@ -2,7 +2,7 @@
 -- variant its remote values came with (a player seen in two variants of one experiment is left out
 -- of it, and counted by experiment_left_out.sql). Per variant, the sums the report's intervals are
 -- worked from: the players; those whose day after the install lies within the journals, and of those
--- the ones back that day (a run started on it); the ad revenue of the players' data folders and the
+-- the ones back that day (a run started on it); the ad revenue of the players' runs and the
 -- levels they won, each summed and summed squared. The install day is the day of the player's first
 -- run; a run's day is the day of its first studio record.
 WITH assigned AS (
@@ -25,11 +25,10 @@ installs AS (
     GROUP BY r.install_id, f.first_day
 ),
 revenue AS (
-    SELECT i.install_id, sum(r.revenue_usd) AS revenue_usd
-    FROM (SELECT DISTINCT player, install_id FROM journal_events WHERE service = 'studio' AND install_id IS NOT NULL) i
-    JOIN (SELECT player, sum(ad_revenue) AS revenue_usd FROM journal_events
-          WHERE service = 'json-event' AND call_name = 'ReportAdRevenue' GROUP BY player) r USING (player)
-    GROUP BY i.install_id
+    SELECT player_id AS install_id, sum(ad_revenue) AS revenue_usd
+    FROM ad_impressions
+    WHERE player_id IS NOT NULL
+    GROUP BY player_id
 ),
 levels AS (
     SELECT install_id, count(DISTINCT level) AS levels

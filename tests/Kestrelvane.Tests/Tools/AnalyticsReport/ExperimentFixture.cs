@@ -3,16 +3,17 @@ using Kestrelvane.Tests.Platform;
 namespace Kestrelvane.Tests.Tools.AnalyticsReport;
 
 /// <summary>
-/// Studio journals of eight data folders over 20 to 22 December, small enough to count the
+/// Studio journals (and the main journal's start of each run) of nine data folders over 20 to 22 December, small enough to count the
 /// experiment comparison by hand. Experiment "interstitial-cap", variants "control" and "cap45":
 /// <list type="bullet">
 /// <item>control: a1 (installed on the 20th, back on the 21st; 0.04 USD; won levels 1-3, and 1 again as a replay; skipped 4),
 /// a2 (first run began on the 20th before consent was given, which came after midnight; a second run on
-/// the 21st: back; 0.01 USD; won 1), a3 (installed on the 21st, not back on the 22nd; nothing earned or won).</item>
+/// the 21st: back; 0.01 USD; won 1), a3 (installed on the 21st; on the 22nd a run with consent declined, which counts for no
+/// player: not back, and its 0.2 USD not a3's; nothing else earned or won).</item>
 /// <item>cap45 (also setting a second key to its plain value, 40): b1 (20th, back on the 21st; 0.05 USD; won 1 and 2, left 3), b2 (21st, not back; nothing),
 /// b3 (installed on the 22nd, the last day: not counted for day 1; 0.02 USD; won 1).</item>
 /// <item>c1: in control on the 20th, in cap45 on the 21st: left out.</item>
-/// <item>d1: declined consent, so no install id and no experiment (1 USD, won 1); e1: remote values
+/// <item>d1: declined consent, so no install id and no experiment (1 USD, won 1: counted for no player); e1: remote values
 /// not from an experiment (variant default).</item>
 /// </list>
 /// Experiment "rate-level" (RateUsLevel), variants "early" (b1, 3) and "late" (a1, 5): neither is named control
@@ -42,7 +43,10 @@ public sealed class ExperimentFixture : IDisposable
                     .. Run("a2", 2, "2026-12-21T18:00:00"),
                 ],
                 Revenue("2026-12-21T00:00:30", 0.01)),
-            Player("a3", Run("a3", 1, "2026-12-21T08:00:00", Remote(Cap, "control", 60))),
+            Player("a3",
+                Run("a3", 1, "2026-12-21T08:00:00", Remote(Cap, "control", 60)),
+                [Line("2026-12-22T09:00:00", "SessionStart", "a3-2", null, "\"appVersion\":\"0.9.0\",\"platform\":\"LinuxPlayer\",\"consent\":\"declined\"")],
+                Revenue("2026-12-22T09:00:10", 0.2)),
             Player("b1",
                 Run("b1", 1, "2026-12-20T11:00:00", Remote(Cap, "cap45", 45), Remote(Cap, "cap45", 40, "SecondAdFrequencyTime"), Remote(Rate, "early", 3, "RateUsLevel"), Won(1), Won(2), Attempt(3, "left")),
                 Run("b1", 2, "2026-12-21T11:00:00"),
@@ -76,6 +80,10 @@ public sealed class ExperimentFixture : IDisposable
         string folder = _folder.Combine(name);
         Directory.CreateDirectory(Path.Combine(folder, "analytics"));
         File.WriteAllText(Path.Combine(folder, "analytics", "studio.jsonl"), string.Concat(studio.Select(line => line + "\n")));
+        // Each run starts the main journal in the frame of its studio start, as the game does.
+        File.WriteAllText(Path.Combine(folder, "analytics", "main.jsonl"), string.Concat(studio
+            .Where(line => line.Contains("\"call\":\"SessionStart\"", StringComparison.Ordinal))
+            .Select(line => $"{{\"time\":{line[8..line.IndexOf(",\"service\"", StringComparison.Ordinal)]},\"service\":\"main\",\"call\":\"CheckAndFixDependencies\",\"args\":{{\"status\":\"Available\"}}}}\n")));
         if (revenue.Length > 0)
         {
             File.WriteAllText(Path.Combine(folder, "analytics", "json-events.jsonl"), string.Concat(revenue.Select(line => line + "\n")));

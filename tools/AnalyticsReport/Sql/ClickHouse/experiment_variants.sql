@@ -2,7 +2,7 @@
 -- variant its remote values came with (a player seen in two variants of one experiment is left out
 -- of it, and counted by experiment_left_out.sql). Per variant, the sums the report's intervals are
 -- worked from: the players; those whose day after the install lies within the journals, and of those
--- the ones back that day (a run started on it); the ad revenue of the players' data folders and the
+-- the ones back that day (a run started on it); the ad revenue of the players' runs and the
 -- levels they won, each summed and summed squared. The install day is the day of the player's first
 -- run; a run's day is the day of its first studio record.
 SELECT arm_experiment AS experiment, arm AS variant,
@@ -46,18 +46,10 @@ FROM (
             ) USING install
         )
         ALL LEFT JOIN (
-            -- The ad revenue of the data folders each install id was recorded in.
-            SELECT install, sum(folder_revenue) AS player_revenue
-            FROM (
-                SELECT install, folder_revenue
-                FROM (SELECT DISTINCT player, assumeNotNull(install_id) AS install FROM journal_events WHERE service = 'studio' AND install_id IS NOT NULL)
-                ALL INNER JOIN (
-                    SELECT player, sum(ad_revenue) AS folder_revenue
-                    FROM journal_events
-                    WHERE service = 'json-event' AND call_name = 'ReportAdRevenue'
-                    GROUP BY player
-                ) USING player
-            )
+            -- The ad revenue of the runs that count for each install id.
+            SELECT assumeNotNull(player_id) AS install, sum(ad_revenue) AS player_revenue
+            FROM ad_impressions
+            WHERE isNotNull(player_id)
             GROUP BY install
         ) USING install
     )
