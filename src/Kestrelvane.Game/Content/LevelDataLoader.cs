@@ -127,7 +127,7 @@ public static class LevelDataLoader
         int index = 0;
         foreach (JsonElement point in pointsElement.EnumerateArray())
         {
-            points[index] = ParsePoint(point, $"{where}: targetShapePoints[{index}]");
+            points[index] = ParsePoint(point, where, index);
             index++;
         }
 
@@ -152,17 +152,23 @@ public static class LevelDataLoader
         return FiniteFloat(element, $"{where}: \"{key}\"");
     }
 
-    private static Vector3 ParsePoint(JsonElement point, string where)
+    // A set holds tens of thousands of points: their places in error messages are only written out for a bad one.
+    private static Vector3 ParsePoint(JsonElement point, string level, int index)
     {
         if (point.ValueKind != JsonValueKind.Array || point.GetArrayLength() != 3)
         {
-            throw new InvalidDataException($"{where}: expected [x, y, z], found {point.GetRawText()}");
+            throw new InvalidDataException($"{level}: targetShapePoints[{index}]: expected [x, y, z], found {point.GetRawText()}");
         }
 
-        return new Vector3(
-            FiniteFloat(point[0], $"{where}[0]"),
-            FiniteFloat(point[1], $"{where}[1]"),
-            FiniteFloat(point[2], $"{where}[2]"));
+        return new Vector3(Coordinate(point, 0, level, index), Coordinate(point, 1, level, index), Coordinate(point, 2, level, index));
+    }
+
+    private static float Coordinate(JsonElement point, int axis, string level, int index)
+    {
+        JsonElement element = point[axis];
+        return TryFiniteFloat(element, out float value)
+            ? value
+            : throw new InvalidDataException($"{level}: targetShapePoints[{index}][{axis}]: {NotAFiniteFloat(element)}");
     }
 
     private static JsonElement Required(JsonElement record, string property, JsonValueKind kind, string where)
@@ -180,15 +186,16 @@ public static class LevelDataLoader
         return value;
     }
 
-    private static float FiniteFloat(JsonElement element, string where)
-    {
-        if (element.ValueKind != JsonValueKind.Number || !element.TryGetSingle(out float value) || !float.IsFinite(value))
-        {
-            throw new InvalidDataException($"{where}: expected a finite 32-bit number, found {element.GetRawText()}");
-        }
+    private static float FiniteFloat(JsonElement element, string where) =>
+        TryFiniteFloat(element, out float value) ? value : throw new InvalidDataException($"{where}: {NotAFiniteFloat(element)}");
 
-        return value;
+    private static bool TryFiniteFloat(JsonElement element, out float value)
+    {
+        value = 0f;
+        return element.ValueKind == JsonValueKind.Number && element.TryGetSingle(out value) && float.IsFinite(value);
     }
+
+    private static string NotAFiniteFloat(JsonElement element) => $"expected a finite 32-bit number, found {element.GetRawText()}";
 
     /// <summary>Writes a level set as indented JSON with one target point per line and a final newline.</summary>
     public static string Write(LevelData data)
