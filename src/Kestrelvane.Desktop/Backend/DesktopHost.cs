@@ -98,6 +98,11 @@ internal sealed class DesktopHost : IHostBackend, IDisposable
         _lines = new LineDrawer(_brush);
         _world = new WorldRenderer(_particles, _lines);
         _canvas = new CanvasRenderer(_particles);
+        // The pictures the scene starts with are read and rasterised on pool threads while the audio
+        // device opens and the first frame runs, rather than from the first frame's drawing on.
+        _textures.DarkInk = Runtime.Display.HighContrast;
+        _textures.BeginFrame();
+        Paint(recording: true);
         _audio = AudioPlayer.Open(log);
         _windowKeepsPicture = BackBuffer.KeepsPicture();
         _icon = icon;
@@ -136,6 +141,7 @@ internal sealed class DesktopHost : IHostBackend, IDisposable
 
         // The first SVG parse of a run is slow; the logo's runs while the window opens.
         Task<SKBitmap?> icon = WindowIcon.Prepare(options.AssetsRoot);
+        CaseMappingWarmUp.Start();
         // No multisampling: lines, discs and rounded corners are smoothed by the brush texture and pictures are
         // rasterised smooth, so it changed nothing on screen while it nearly doubled each frame's cost in software GL.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
