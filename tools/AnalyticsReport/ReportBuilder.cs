@@ -269,7 +269,7 @@ internal sealed class ReportBuilder(IReportQueries database)
     private ReportSection InterstitialGaps()
     {
         var section = new ReportSection("interstitial-gaps", "Gaps between interstitials",
-            "Seconds between one player's consecutive interstitials within a run, by the band of the level the later one came on, against the band's pacing cap (the built-in default; the journals do not hold a value a remote configuration applied). A gap under the cap means the pacing let an interstitial through early.");
+            "Seconds between one player's consecutive interstitials within a run, by the band of the level the later one came on, against the band's pacing cap in force at the later one: the last value the studio journal's RemoteValue records applied in that run (AdFrequencyTime for levels 1-30, SecondAdFrequencyTime for 31-50, ThirdAdFrequencyTime for 51 on), else the built-in default (60, 40, 30 s). Runs with different caps (an experiment) give a row per band and cap. A gap under the cap means the pacing let an interstitial through early (a granted hint or skip sets the counters to ten seconds short of the cap).");
         section.Tables.Add(new ReportTable("Interstitial gaps per band", Run(section, "interstitial_gaps")));
         return section;
     }

@@ -145,6 +145,19 @@ public sealed class ClickHouseClusterTests : IClassFixture<ClickHouseClusterTest
     }
 
     [ClickHouseFact]
+    public void TheCapsAppliedPerRunGiveTheSameGapsPerCapAsDuckDb()
+    {
+        IReadOnlyList<JournalFile> files = [.. JournalFixture.WriteCapFolders(_loaded.Journals.Combine("caps")).SelectMany(folder => JournalFile.Find(folder))];
+        using JournalDatabase duck = JournalDatabase.Create(null);
+        duck.Load(files);
+        using ClickHouseCluster cluster = ClickHouseCluster.Create(_loaded.Local.Shards, "caps");
+        cluster.Load(files);
+
+        Assert.Equal(3, duck.Figure("interstitial_gaps").Rows.Count);
+        Assert.Equal(JournalDatabaseTests.Rows(duck.Figure("interstitial_gaps")), JournalDatabaseTests.Rows(cluster.Figure("interstitial_gaps")));
+    }
+
+    [ClickHouseFact]
     public void TheFixturesStudioLinesHoldTheSameColumnsInBothEngines()
     {
         string sql = $"SELECT file, line, {StudioColumns} FROM journal_events WHERE service = 'studio' ORDER BY file, line";

@@ -95,6 +95,36 @@ public sealed class JournalFixture : IDisposable
 
     public string Combine(string name) => _folder.Combine(name);
 
+    /// <summary>
+    /// Three more data folders under <paramref name="root"/>, each one run of interstitials on level 2 (band 1):
+    /// "cap45" applied a remote cap of 45 s before its gaps of 50 and 40 s; "default" applied none (60 s) before
+    /// its gap of 50 s; "late" applied 30 s after its first interstitial and before its gap of 20 s, and a band-2
+    /// cap that band 1 does not read.
+    /// </summary>
+    public static IReadOnlyList<string> WriteCapFolders(string root)
+    {
+        static string Interstitial(string time) => Line(time, "json-event", "ReportAdRevenue", "\"adRevenue\":0.01,\"adType\":\"Interstitial\",\"adNetwork\":\"n\"");
+        (string Name, string[] Remote, string[] Interstitials)[] folders =
+        [
+            ("cap45", [Remote("10:00:00.5", "c45", "c0000000000000000000000000000045", "AdFrequencyTime", "45", "cap45", "interstitial-cap")], ["10:01:00", "10:01:50", "10:02:30"]),
+            ("default", [], ["10:01:00", "10:01:50"]),
+            ("late", [Remote("10:01:10", "l30", null, "AdFrequencyTime", "30", "default", null), Remote("10:01:10", "l30", null, "SecondAdFrequencyTime", "90", "default", null)], ["10:01:00", "10:01:20"]),
+        ];
+        var paths = new List<string>();
+        foreach ((string name, string[] remote, string[] interstitials) in folders)
+        {
+            string analytics = Path.Combine(root, name, "analytics");
+            Directory.CreateDirectory(analytics);
+            File.WriteAllLines(Path.Combine(analytics, "main.jsonl"), [Line("10:00:00", "main", "CheckAndFixDependencies", "\"status\":\"Available\"")]);
+            File.WriteAllLines(Path.Combine(analytics, "progression.jsonl"), [Progress("10:00:01", 1, 2)]);
+            File.WriteAllLines(Path.Combine(analytics, "json-events.jsonl"), interstitials.Select(Interstitial));
+            File.WriteAllLines(Path.Combine(analytics, "studio.jsonl"), remote);
+            paths.Add(Path.Combine(root, name));
+        }
+
+        return paths;
+    }
+
     public void Dispose() => _folder.Dispose();
 
     private string Player(string name, params (string File, string[] Lines)[] journals)

@@ -187,6 +187,21 @@ public sealed class JournalLoadTests : IDisposable
     }
 
     [Fact]
+    public void InterstitialGapsAreHeldAgainstTheCapTheRunHadAppliedByThenOnePerCapValue()
+    {
+        IReadOnlyList<string> folders = JournalFixture.WriteCapFolders(_folder.Combine("caps"));
+
+        using JournalDatabase database = JournalDatabase.Create(null);
+        database.Load([.. folders.SelectMany(folder => JournalFile.Find(folder))]);
+
+        // band | cap | gaps | min | p10 | median | under the cap %: late's 20 s against its 30 s, cap45's 50 and 40 s against 45 s,
+        // default's 50 s against the built-in 60 s
+        Assert.Equal(
+            ["1: levels 1-30|30|1|20|20|20|100", "1: levels 1-30|45|2|40|41|45|50", "1: levels 1-30|60|1|50|50|50|100"],
+            JournalDatabaseTests.Rows(database.Query(SqlScript.Read("interstitial_gaps"))));
+    }
+
+    [Fact]
     public void RetentionCountsEachCohortsPlayersBackOnDayOneSevenAndThirtyOnceThatDayHasCome()
     {
         // a: days 0, 1 and 7; b: day 0 only; c: installed on day 1, back on day 2. The journals end on day 7.
