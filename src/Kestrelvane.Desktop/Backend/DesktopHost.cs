@@ -64,6 +64,7 @@ internal sealed class DesktopHost : IHostBackend, IDisposable
     private readonly WindowHabits _habits;
     private readonly WindowEvents _events = new();
     private readonly FrameDamage _damage = new();
+    private readonly SmallChangePacer _smallChanges = new();
     private readonly List<Rectangle> _changed = new(FrameDamage.MaxParts + 1);
     private readonly List<Rect> _parts = new(FrameDamage.MaxParts);
     private readonly Task<SKBitmap?> _icon;
@@ -82,6 +83,9 @@ internal sealed class DesktopHost : IHostBackend, IDisposable
     private readonly bool _verifyPartial = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable(VerifyPartialVariable));
     private int _partialFrames;
     private int _partialMismatches;
+    private int _heldBack;
+    private float _changedShare;
+    private Vector2 _pointerAt;
     private double _waitingSince = double.NaN;
 
     private DesktopHost(IGame game, HostOptions options, DesktopRunLimits limits, IInputDriver? driver, WindowHabits habits, Task<SKBitmap?> icon)
@@ -174,6 +178,7 @@ internal sealed class DesktopHost : IHostBackend, IDisposable
         Runtime.Log.Info(_verifyPartial
             ? $"Frames drawn in part: {_partialFrames}, of which {_partialMismatches} differed from the same frame drawn whole (checked)."
             : $"Frames drawn in part: {_partialFrames}.");
+        Runtime.Log.Info($"Frames held back while only something small changed in place: {_heldBack}.");
         _habits.Save(Runtime.Log);
         _audio.Dispose();
         _events.Dispose();
@@ -264,10 +269,12 @@ internal sealed class DesktopHost : IHostBackend, IDisposable
     /// for a few frames at most; the first and the last frame wait for them. Where the window keeps
     /// its last frame (software GL), a frame that changed only in part (a badge that pulses, a caret,
     /// a countdown) is drawn again only there, over the last one; the whole window is drawn at least
-    /// once a second all the same.
+    /// once a second all the same; and where only something small changes in its place, with no
+    /// input lately, it is shown at a lower rate (<see cref="SmallChangePacer"/>).
     /// </summary>
     public void Present()
     {
+        NoteInput();
         _textures.BeginFrame();
         Paint(recording: true);
         if (_textures.Waiting > 0)
@@ -299,6 +306,13 @@ internal sealed class DesktopHost : IHostBackend, IDisposable
         {
             // Only the digest's bookkeeping moved (a clip or a blend switch with nothing drawn under it).
             _drawnSignature = signature;
+            return;
+        }
+
+        if (inParts && _smallChanges.HoldsBack(_now, _damage.InPlace, _changedShare, 1.0 / FrameRate))
+        {
+            // The frame on screen stays a little longer; the next frame shown is compared with it, so it loses nothing.
+            _heldBack++;
             return;
         }
 
@@ -341,6 +355,7 @@ internal sealed class DesktopHost : IHostBackend, IDisposable
         Raylib.EndDrawing();
         _events.Collect();
         _drawn = true;
+        _smallChanges.Shown(_now);
         _drawnSignature = signature;
         _damage.Remember(_painter.Elements);
         _drawnSpace = _space;
@@ -392,13 +407,27 @@ internal sealed class DesktopHost : IHostBackend, IDisposable
             }
         }
 
-        if (covered > MostOfTheWindow * _space.Width * _space.Height)
+        _changedShare = covered / (_space.Width * (float)_space.Height);
+        if (_changedShare > MostOfTheWindow)
         {
             _parts.Clear();
             return false;
         }
 
         return true;
+    }
+
+    /// <summary>Tells the pacer of anything the player did this frame: a button or finger down, a key, the wheel, a pointer that moved.</summary>
+    private void NoteInput()
+    {
+        InputFrame input = _host.Input;
+        if (input.MouseButtons != 0 || input.TouchContacts.Count > 0 || input.KeysPressed.Count > 0 || input.ScrollDelta != Vector2.Zero
+            || input.FocusLost || input.MousePosition != _pointerAt)
+        {
+            _smallChanges.InputCame(_now);
+        }
+
+        _pointerAt = input.MousePosition;
     }
 
     /// <summary>Draws the frame just drawn in parts again whole, over it, and logs where the two differ.</summary>

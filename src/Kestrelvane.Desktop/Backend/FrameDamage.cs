@@ -1,3 +1,4 @@
+using System.Numerics;
 using Raylib_cs;
 
 namespace Kestrelvane.Desktop.Backend;
@@ -17,8 +18,18 @@ internal sealed class FrameDamage
     // Parts closer than this are joined: two scissored passes cost more than the strip between them.
     private const float JoinDistance = 16f;
 
+    // A call whose area's centre moved no further than this stayed where it was (it grew, shrank or changed its look).
+    private const float StillDistance = 1f;
+
     private DrawnElement[] _drawn = new DrawnElement[256];
     private int _drawnCount = -1;
+
+    /// <summary>
+    /// Whether every change found by the last <see cref="Since"/> stayed in its place: the same calls,
+    /// each changed one centred where it was (a badge that pulses, a caret or a fade), none that
+    /// travelled, came or went. False when nothing changed or the whole window must be drawn.
+    /// </summary>
+    public bool InPlace { get; private set; }
 
     /// <summary>
     /// Fills <paramref name="parts"/> with the window areas that cover every draw call that changed
@@ -28,6 +39,7 @@ internal sealed class FrameDamage
     public bool Since(ReadOnlySpan<DrawnElement> frame, List<Rectangle> parts)
     {
         parts.Clear();
+        InPlace = false;
         if (_drawnCount < 0)
         {
             return false;
@@ -37,15 +49,18 @@ internal sealed class FrameDamage
         if (drawn.Length == frame.Length)
         {
             // The same calls, some with other values: a badge that pulses, a tween that moves.
+            bool still = true;
             for (int i = 0; i < frame.Length; i++)
             {
                 if (drawn[i].Digest != frame[i].Digest)
                 {
                     Add(parts, drawn[i].Bounds);
                     Add(parts, frame[i].Bounds);
+                    still &= Vector2.Distance(Centre(drawn[i].Bounds), Centre(frame[i].Bounds)) <= StillDistance;
                 }
             }
 
+            InPlace = still && parts.Count > 0;
             return true;
         }
 
@@ -139,6 +154,8 @@ internal sealed class FrameDamage
         && a.Y - JoinDistance <= b.Y + b.Height && b.Y - JoinDistance <= a.Y + a.Height;
 
     private static float Area(Rectangle a) => a.Width * a.Height;
+
+    private static Vector2 Centre(Rectangle a) => new(a.X + (a.Width / 2f), a.Y + (a.Height / 2f));
 
     /// <summary>The smallest rectangle holding both.</summary>
     internal static Rectangle Union(Rectangle a, Rectangle b)
