@@ -63,6 +63,7 @@ internal sealed class ReportBuilder(IReportQueries database)
                 section.Charts.Add(ExperimentCharts(experiment));
             }
 
+            section.Notes.AddRange(ExperimentTable.PlayersNeeded(experiment));
             section.Tables.Add(new ReportTable(
                 experiment.Control is { } control ? $"Experiment {experiment.Name} (control: {control.Name})" : $"Experiment {experiment.Name}",
                 ExperimentTable.Rows(experiment)));

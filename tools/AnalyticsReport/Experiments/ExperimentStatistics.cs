@@ -84,5 +84,23 @@ internal static class ExperimentStatistics
         return new Difference(difference, new Interval(difference - half, difference + half), Distributions.StudentTwoSidedP(difference / error, degrees));
     }
 
+    /// <summary>
+    /// Players a variant (and the control) would need for a difference of shares this large to come out
+    /// significant four times in five (95 % confidence, 80 % power), by the normal approximation:
+    /// (z(0.975) + z(0.8))^2 (p1 (1 - p1) + p0 (1 - p0)) / (p1 - p0)^2. Infinite when the shares are equal.
+    /// </summary>
+    public static double PlayersNeededForShares(double share, double controlShare) =>
+        PlayersNeeded((share * (1 - share)) + (controlShare * (1 - controlShare)), share - controlShare);
+
+    /// <summary>The same for a difference of means, from the two variants' variances per player.</summary>
+    public static double PlayersNeededForMeans(Sample variant, Sample control) =>
+        PlayersNeeded(variant.Variance + control.Variance, variant.Mean - control.Mean);
+
+    /// <summary>The normal distribution's 80th percentile: a test at 95 % finds a difference of the assumed size four times in five.</summary>
+    private const double Z80 = 0.8416212335729143;
+
+    private static double PlayersNeeded(double variances, double difference) =>
+        difference == 0 ? double.PositiveInfinity : Math.Ceiling(Square(Z + Z80) * variances / Square(difference));
+
     private static double Square(double value) => value * value;
 }

@@ -43,6 +43,64 @@ internal static class ExperimentTable
         return new QueryResult(s_columns, rows);
     }
 
+    /// <summary>
+    /// For each variant whose differences from the control are not yet significant: how many players
+    /// each variant would need for differences as large as those seen to show (at 95 % confidence, four
+    /// times in five), so that one can tell an experiment that needs a few more days from one that
+    /// would need years.
+    /// </summary>
+    public static IEnumerable<string> PlayersNeeded(Experiment experiment)
+    {
+        if (experiment.Control is not { } control)
+        {
+            yield break;
+        }
+
+        foreach (VariantFigures variant in experiment.ControlFirst.Where(variant => !ReferenceEquals(variant, control)))
+        {
+            var needs = new List<string>();
+            Difference dayOne = ExperimentStatistics.ProportionDifference(variant.DayOneRetained, variant.DayOnePlayers, control.DayOneRetained, control.DayOnePlayers);
+            // A difference of exactly nothing has no size for more players to show.
+            if (dayOne.IsKnown && !dayOne.IsSignificant && dayOne.Value != 0)
+            {
+                needs.Add(Need("day 1", dayOne.Value * 100, "0.0", " points", " counted for day 1",
+                    ExperimentStatistics.PlayersNeededForShares((double)variant.DayOneRetained / variant.DayOnePlayers, (double)control.DayOneRetained / control.DayOnePlayers)));
+            }
+
+            foreach ((string what, Sample sample, Sample controlSample, string format) in new[]
+            {
+                ("revenue per player", variant.Revenue, control.Revenue, "0.0000"),
+                ("levels won", variant.Levels, control.Levels, "0.0"),
+            })
+            {
+                Difference difference = ExperimentStatistics.MeanDifference(sample, controlSample);
+                if (difference.IsKnown && !difference.IsSignificant && difference.Value != 0)
+                {
+                    needs.Add(Need(what, difference.Value, format, what == "levels won" ? "" : " USD", "", ExperimentStatistics.PlayersNeededForMeans(sample, controlSample)));
+                }
+            }
+
+            if (needs.Count > 0)
+            {
+                yield return string.Create(CultureInfo.InvariantCulture,
+                    $"{experiment.Name}, {variant.Name} against {control.Name}: for differences as large as those seen to come out significant (at 95 % confidence, four times in five), each variant would need about {string.Join(" and about ", needs)}; it has {variant.Players}, the control {control.Players}.");
+            }
+        }
+    }
+
+    private static string Need(string what, double difference, string format, string unit, string counted, double players)
+    {
+        string size = $"{what}: {difference.ToString("+" + format + ";-" + format + ";" + format, CultureInfo.InvariantCulture)}{unit}";
+        return $"{RoundToTwoFigures(players).ToString("N0", CultureInfo.InvariantCulture)} players{counted} ({size})";
+    }
+
+    /// <summary>The estimate is rough: two significant figures say as much as it knows.</summary>
+    private static double RoundToTwoFigures(double value)
+    {
+        double scale = Math.Pow(10, Math.Max(0, Math.Floor(Math.Log10(value)) - 1));
+        return Math.Round(value / scale) * scale;
+    }
+
     /// <summary>"54.2 (47.9 to 60.4)"; a figure without an interval says why.</summary>
     internal static string Shown(Estimate estimate, string format)
     {

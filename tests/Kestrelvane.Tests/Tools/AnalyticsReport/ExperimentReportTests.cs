@@ -53,6 +53,8 @@ public sealed class ExperimentReportTests : IClassFixture<ExperimentReportTests.
         Assert.Contains("<h3>Experiment interstitial-cap (control: control)</h3>", section, StringComparison.Ordinal);
         Assert.Contains("<h3>Experiment rate-level (control: late)</h3>", section, StringComparison.Ordinal);
         Assert.Contains("interstitial-cap: 1 player was seen in more than one variant and left out of the comparison.", section, StringComparison.Ordinal);
+        // (1.959964 + 0.841621)^2 x the two variances over the difference squared: 133.4, 188.4 and 235.5 players, shown to two figures.
+        Assert.Contains("interstitial-cap, cap45 against control: for differences as large as those seen to come out significant (at 95 % confidence, four times in five), each variant would need about 130 players counted for day 1 (day 1: -16.7 points) and about 190 players (revenue per player: +0.0067 USD) and about 240 players (levels won: -0.3); it has 3, the control 3.", section, StringComparison.Ordinal);
         // cap45: one of two back on day 1 against two of three in the control; Wilson's and Newcombe's intervals, worked by hand.
         Assert.Contains("<td class=\"text\">cap45</td><td>3</td><td>2</td><td class=\"text\">50.0 (9.5 to 90.5)</td><td class=\"text\">-16.7 (-65.5 to +44.6), p 0.709: not yet significant</td>", section, StringComparison.Ordinal);
         Assert.Contains("<td class=\"text\">control</td><td>3</td><td>3</td><td class=\"text\">66.7 (20.8 to 93.9)</td><td class=\"text\"></td>", section, StringComparison.Ordinal);

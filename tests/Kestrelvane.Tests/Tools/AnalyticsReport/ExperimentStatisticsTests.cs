@@ -109,6 +109,17 @@ public sealed class ExperimentStatisticsTests
         Assert.False(known && double.IsNaN(result.PValue));
     }
 
+    [Fact]
+    public void ThePlayersNeededForADifferenceFollowTheNormalApproximation()
+    {
+        // 50 % against 40 %: (1.959964 + 0.841621)^2 x (0.25 + 0.24) / 0.1^2 = 384.6, the textbook 385 a group.
+        Assert.Equal(385, ExperimentStatistics.PlayersNeededForShares(0.5, 0.4));
+        Assert.Equal(385, ExperimentStatistics.PlayersNeededForShares(0.4, 0.5));
+        // Variances 14 and 2.5, means 4 apart: 7.848975 x 16.5 / 16 = 8.09, so 9.
+        Assert.Equal(9, ExperimentStatistics.PlayersNeededForMeans(new Sample(6, 42, 364), new Sample(5, 15, 55)));
+        Assert.True(double.IsPositiveInfinity(ExperimentStatistics.PlayersNeededForShares(0.3, 0.3)));
+    }
+
     public static TheoryData<double, double> StudentQuantiles => new()
     {
         // degrees of freedom | t leaving 2.5 % above: from the tables (whole degrees) or the numerically integrated density (4.5)
