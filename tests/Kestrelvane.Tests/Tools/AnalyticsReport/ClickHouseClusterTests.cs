@@ -22,7 +22,7 @@ public sealed class ClickHouseClusterTests : IClassFixture<ClickHouseClusterTest
     {
         "funnel", "level_time", "hints", "ads_by_format", "ads_by_network", "revenue_per_player",
         "player_revenue", "revenue_by_band", "interstitials_per_minute", "loaded", "unreadable",
-        "daily", "retention", "players", "level_outcomes", "session_length", "level_attempts", "revenue_per_level", "interstitial_gaps",
+        "daily", "retention", "players", "level_outcomes", "ad_requests", "session_length", "level_attempts", "revenue_per_level", "interstitial_gaps",
         "experiment_variants", "experiment_left_out", "experiment_controls",
     };
 

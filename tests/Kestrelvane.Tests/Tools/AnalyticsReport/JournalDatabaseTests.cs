@@ -23,6 +23,9 @@ public sealed class JournalDatabaseTests : IClassFixture<JournalDatabaseTests.Lo
         { "hints", ["1|2|0|0|0", "2|1|1|1|100", "3|1|0|0|0"] },
         // format | impressions | revenue | eCPM, by revenue
         { "ads_by_format", ["Rewarded|1|0.02|20", "Interstitial|1|0.01|10", "Banner|3|0.007|2.333", "App open|1|0.005|5"] },
+        // format | requests | impressions | per request % | rewards given, failed: alpha's one rewarded request paid and gave the hint;
+        // the fixture holds no interstitial request
+        { "ad_requests", ["App open|0|1||0|0", "Banner|0|3||0|0", "Interstitial|0|1||0|0", "Rewarded|1|1|100|1|0"] },
         { "ads_by_network", ["Admob_Native|Rewarded|1|0.02|20", "Admob_Native|App open|1|0.005|5", "SimBidder|Banner|3|0.007|2.333", "SimExchange|Interstitial|1|0.01|10"] },
         // players | total | mean | median | p90 (0.002 + 0.9 x 0.034) | max
         { "revenue_per_player", ["2|0.038|0.019|0.019|0.0326|0.036"] },
