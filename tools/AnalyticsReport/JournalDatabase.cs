@@ -15,7 +15,7 @@ internal sealed class JournalDatabase : IReportQueries, IDisposable
     private const int FingerprintBytes = 4096;
 
     /// <summary>The layout of the tables, kept in <c>report_schema</c>; a database of another layout is refused, not read wrongly.</summary>
-    private const int LayoutVersion = 2;
+    private const int LayoutVersion = 3;
     private readonly DuckDBConnection _connection;
     private readonly string? _scratchFolder;
     private readonly bool _kept;

@@ -30,7 +30,7 @@ internal static class JournalLine
     [
         ("installId", "install_id"), ("sessionId", "session_id"), ("appVersion", "app_version"), ("platform", "platform"),
         ("consent", "consent"), ("key", "remote_key"), ("value", "remote_value"), ("variant", "variant"),
-        ("experiment", "experiment"), ("outcome", "outcome"), ("assist", "assist"),
+        ("experiment", "experiment"), ("outcome", "outcome"), ("assist", "assist"), ("format", "ad_format"), ("adSource", "ad_source"),
     ];
 
     private static readonly (string Argument, string Column)[] StudioWholeArguments = [("strokes", "strokes"), ("misses", "misses"), ("hints", "hints")];
@@ -107,6 +107,7 @@ internal static class JournalLine
 
             WriteOrNull(row, "seconds", Number(studioArgs, "seconds"));
             WriteOrNull(row, "replay", Truth(studioArgs, "replay") is { } replay ? (replay ? 1 : 0) : null);
+            WriteOrNull(row, "ad_ready", Truth(studioArgs, "ready") is { } ready ? (ready ? 1 : 0) : null);
             row.WriteEndObject();
             return true;
         }

@@ -222,8 +222,9 @@ internal sealed class ReportBuilder(IReportQueries database)
         QueryResult rows = Run(section, "ads_by_format");
         section.Charts.Add(Charts.CategoryBars("Revenue per format (USD)", "USD", rows.Texts("format"), rows.Doubles("revenue_usd"), Charts.Green));
         section.Tables.Add(new ReportTable("Impressions, revenue and eCPM per format", rows));
-        section.Notes.Add("Requests: the progression journal records every interstitial request that passed the pacing check (before any network is asked for a ready ad) and every rewarded request, and the rewarded results; a banner or an app-open ad is recorded only when it pays, and no request names the network it went to, so fills per network are the impressions of the table below.");
-        section.Tables.Add(new ReportTable("Requests, impressions and impressions per request per format", Run(section, "ad_requests")));
+        section.Notes.Add("Requests: the progression journal records every interstitial request that passed the pacing check (before any network is asked for a ready ad) and every rewarded request, and the rewarded results; a banner or an app-open ad is recorded only when it pays, and no request names the network it went to, so fills per network are the impressions of the table below. The studio journal records each interstitial and rewarded request with the source asked (the mediation SDK when it had an ad ready, else the second network) and whether that source had one ready.");
+        section.Tables.Add(new ReportTable("Requests, impressions and impressions per request per format (progression and JSON-event journals)", Run(section, "ad_requests")));
+        section.Tables.Add(new ReportTable("Requests and fills per format and source asked (studio journal)", Run(section, "ad_sources")));
         return section;
     }
 

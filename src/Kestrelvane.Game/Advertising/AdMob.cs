@@ -100,6 +100,8 @@ internal sealed class AdMob : Behaviour, IAdSource
 
     private DateTime Now => clock.GetLocalNow().DateTime;
 
+    public string Name => "second";
+
     public bool HasInterstitial => interstitialAd is { } ad && ad.CanShowAd();
 
     public bool HasRewarded => rewardedAd is { } ad && ad.CanShowAd();

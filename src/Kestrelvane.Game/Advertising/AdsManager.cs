@@ -4,6 +4,7 @@ using Kestrelvane.Game.Gameplay;
 using Kestrelvane.Platform.Engine;
 using Kestrelvane.Platform.Services.Mediation;
 using Kestrelvane.Platform.Services.ProgressionAnalytics;
+using Kestrelvane.Platform.Services.Studio;
 
 namespace Kestrelvane.Game.Advertising;
 
@@ -54,10 +55,20 @@ internal sealed class AdsManager : Behaviour
 
     private static IMediationAds Sdk => EngineRuntime.Current.Services.Get<IMediationAds>();
 
-    private IAdSource FirstOf(Func<IAdSource, bool> ready)
+    /// <summary>
+    /// The source asked to show an ad of <paramref name="format"/>: the first with one ready, else the
+    /// last; the studio journal records which, and whether it had one ready (a fill).
+    /// </summary>
+    private IAdSource Asked(string format, Func<IAdSource, bool> ready)
     {
         IAdSource[] sources = Sources;
-        return sources[IndexOfFirst(sources, ready)];
+        IAdSource source = sources[IndexOfFirst(sources, ready)];
+        if (EngineRuntime.Current.Services.TryGet(out StudioJournal? studio))
+        {
+            studio!.AdRequest(format, source.Name, ready(source));
+        }
+
+        return source;
     }
 
     /// <summary>The first source with an ad ready; the last is not asked, since it is the answer when none is.</summary>
@@ -104,7 +115,7 @@ internal sealed class AdsManager : Behaviour
         AnalyticsManager.instance?.InterstitialEvent("Inter_Start");
         ad_placement_name = placement;
         AnalyticsManager.instance?.InterstitialEvent(placement);
-        FirstOf(s => s.HasInterstitial).ShowInterstitial();
+        Asked("interstitial", s => s.HasInterstitial).ShowInterstitial();
     }
 
     public void LoadInterstitial() => Sdk.LoadInterstitial(InterstitialAdUnitId);
@@ -112,7 +123,7 @@ internal sealed class AdsManager : Behaviour
     public void ShowRewardedAd()
     {
         AnalyticsManager.instance?.VideoEvent("Rewarded_Start");
-        FirstOf(s => s.HasRewarded).ShowRewarded();
+        Asked("rewarded", s => s.HasRewarded).ShowRewarded();
 
         GameManager.Instance?.ToggleHintButtonStatus(true);
     }

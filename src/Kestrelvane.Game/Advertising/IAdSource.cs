@@ -8,6 +8,9 @@ namespace Kestrelvane.Game.Advertising;
 /// </summary>
 internal interface IAdSource
 {
+    /// <summary>The source as the studio journal names it.</summary>
+    string Name { get; }
+
     bool HasInterstitial { get; }
 
     void ShowInterstitial();

@@ -10,6 +10,8 @@ internal sealed class MediationAdSource(AdsManager facade) : IAdSource
 {
     private static IMediationAds Sdk => EngineRuntime.Current.Services.Get<IMediationAds>();
 
+    public string Name => "mediation";
+
     public bool HasInterstitial => Sdk.IsInterstitialReady(facade.InterstitialAdUnitId);
 
     public bool HasRewarded => Sdk.IsRewardedAdReady(facade.RewardedAdUnitId);

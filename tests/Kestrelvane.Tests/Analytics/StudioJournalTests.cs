@@ -3,11 +3,13 @@ using System.Numerics;
 using System.Text.Json;
 using Kestrelvane.AnalyticsReport;
 using Kestrelvane.Game.Accessibility;
+using Kestrelvane.Game.Advertising;
 using Kestrelvane.Game.Economy;
 using Kestrelvane.Game.Gameplay;
 using Kestrelvane.Game.Shell;
 using Kestrelvane.Platform.Engine;
 using Kestrelvane.Platform.Services;
+using Kestrelvane.Platform.Services.AdNetwork;
 using Kestrelvane.Platform.Services.Studio;
 using Kestrelvane.Platform.Text;
 using Kestrelvane.Tests.Platform;
@@ -277,6 +279,51 @@ public sealed class StudioJournalTests
         Assert.Contains(database.Query("SELECT count(*) FROM journal_events WHERE service = 'studio'").Rows, r => Convert.ToInt64(r[0], CultureInfo.InvariantCulture) >= 4);
         Assert.Equal(2, runs.Rows.Count);
         Assert.All(runs.Rows, run => Assert.InRange(Convert.ToDouble(run[1], CultureInfo.InvariantCulture), 1, 120));
+    }
+
+    public static TheoryData<string, string, string, bool> AdRequests => new()
+    {
+        // what has an ad ready | format asked | the source the record names | ready
+        { "mediation", "interstitial", "mediation", true },
+        { "second network", "interstitial", "second", true },
+        { "nothing", "interstitial", "second", false },
+        { "mediation", "rewarded", "mediation", true },
+        { "nothing", "rewarded", "second", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(AdRequests))]
+    public void AnAdAskedForIsRecordedWithTheSourceAskedAndWhetherItHadOneReady(string ready, string format, string source, bool filled)
+    {
+        using var session = new GameSession(desktopAnalytics: true);
+        session.StartLevel();
+        session.Mediation.CompleteInitialization();
+        FullScreenAdKind kind = format == "interstitial" ? FullScreenAdKind.Interstitial : FullScreenAdKind.Rewarded;
+        if (ready == "mediation")
+        {
+            (format == "interstitial" ? session.Mediation.ReadyInterstitials : session.Mediation.ReadyRewarded)
+                .Add(format == "interstitial" ? AdsManager.Instance!.InterstitialAdUnitId : AdsManager.Instance!.RewardedAdUnitId);
+        }
+        else if (ready == "second network")
+        {
+            session.AdNetwork.Fill(kind);
+        }
+
+        Preferences.SetInt(GameConstants.LevelNumberPref, 5);
+        AdMob.AdFrequencyTime = 60f;
+        if (format == "interstitial")
+        {
+            AdsManager.Instance!.ShowInterstitial("lvlDone4");
+        }
+        else
+        {
+            AdsManager.Instance!.ShowRewardedAd();
+        }
+
+        session.Host.Dispose();
+
+        JsonElement request = Args(Assert.Single(Records(session), r => Call(r) == "AdRequest"));
+        Assert.Equal((format, source, filled), (request.GetProperty("format").GetString(), request.GetProperty("adSource").GetString(), request.GetProperty("ready").GetBoolean()));
     }
 
     private static List<JsonElement> Records(GameSession session) =>

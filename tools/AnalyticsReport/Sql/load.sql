@@ -22,7 +22,8 @@ SELECT f.player, f.file, r.ordinality - f.first_ordinal + 1 + f.lines_before, ti
        CASE WHEN r.studio.misses = trunc(r.studio.misses) AND abs(r.studio.misses) < 2147483648 THEN CAST(r.studio.misses AS INTEGER) END,
        CASE WHEN r.studio.hints = trunc(r.studio.hints) AND abs(r.studio.hints) < 2147483648 THEN CAST(r.studio.hints AS INTEGER) END,
        r.studio.seconds,
-       r.studio.outcome, TRY_CAST(r.studio.replay AS BOOLEAN), r.studio.assist
+       r.studio.outcome, TRY_CAST(r.studio.replay AS BOOLEAN), r.studio.assist,
+       r.studio.format, r.studio.adSource, TRY_CAST(r.studio.ready AS BOOLEAN)
 FROM (SELECT *, CASE WHEN service = 'studio' THEN args END AS studio
       FROM read_ndjson($files, format = 'newline_delimited', ignore_errors = true, filename = true, columns = {
          time: 'TIMESTAMPTZ', service: 'VARCHAR', call: 'VARCHAR',
@@ -34,7 +35,7 @@ FROM (SELECT *, CASE WHEN service = 'studio' THEN args END AS studio
                        installId VARCHAR, sessionId VARCHAR, appVersion VARCHAR, platform VARCHAR, consent VARCHAR,
                        key VARCHAR, value VARCHAR, variant VARCHAR, experiment VARCHAR, level DOUBLE,
                        strokes DOUBLE, misses DOUBLE, hints DOUBLE, seconds DOUBLE, outcome VARCHAR,
-                       replay VARCHAR, assist VARCHAR)'
+                       replay VARCHAR, assist VARCHAR, format VARCHAR, adSource VARCHAR, ready VARCHAR)'
      }) WITH ORDINALITY) AS r
 JOIN journal_files f ON f.read_path = r.filename
 WHERE r.time IS NOT NULL AND r.service IS NOT NULL AND r.call IS NOT NULL;

@@ -40,7 +40,10 @@ CREATE TABLE journal_events (
     seconds            DOUBLE,             -- studio: LevelAttempt and SessionEnd
     outcome            VARCHAR,            -- won, skipped, left
     replay             BOOLEAN,
-    assist             VARCHAR
+    assist             VARCHAR,
+    ad_format          VARCHAR,            -- studio: AdRequest (interstitial, rewarded)
+    ad_source          VARCHAR,            -- the source asked: mediation, second
+    ad_ready           BOOLEAN             -- whether it had an ad ready
 );
 
 -- The layout of this database's tables, so that a database kept by a run of another layout is refused

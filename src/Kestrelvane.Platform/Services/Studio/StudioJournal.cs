@@ -108,6 +108,18 @@ public sealed class StudioJournal : IDisposable
     /// </summary>
     public string? CurrentInstallId() => Consent() == "declined" ? null : InstallId();
 
+    /// <summary>
+    /// An ad of <paramref name="format"/> asked of the source <paramref name="source"/> to show, and
+    /// whether that source had one ready (a source without one answers as it does: it loads one, or
+    /// tells the player none is ready).
+    /// </summary>
+    public void AdRequest(string format, string source, bool ready) => Append("AdRequest", Consent(), w =>
+    {
+        w.WriteString("format", format);
+        w.WriteString("adSource", source);
+        w.WriteBoolean("ready", ready);
+    });
+
     /// <summary>The last record of the run, with its length; written once, on quit or when the host closes.</summary>
     public void EndSession()
     {

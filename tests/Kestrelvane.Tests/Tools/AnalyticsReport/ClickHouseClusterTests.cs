@@ -22,7 +22,7 @@ public sealed class ClickHouseClusterTests : IClassFixture<ClickHouseClusterTest
     {
         "funnel", "level_time", "hints", "ads_by_format", "ads_by_network", "revenue_per_player",
         "player_revenue", "revenue_by_band", "interstitials_per_minute", "loaded", "unreadable",
-        "daily", "retention", "players", "level_outcomes", "ad_requests", "session_length", "level_attempts", "revenue_per_level", "interstitial_gaps",
+        "daily", "retention", "players", "level_outcomes", "ad_requests", "ad_sources", "session_length", "level_attempts", "revenue_per_level", "interstitial_gaps",
         "experiment_variants", "experiment_left_out", "experiment_controls",
     };
 
@@ -63,7 +63,7 @@ public sealed class ClickHouseClusterTests : IClassFixture<ClickHouseClusterTest
         Assert.Equal((duck.DataFolders, duck.Files, duck.LinesLoaded, duck.LinesUnreadable), (cluster.DataFolders, cluster.Files, cluster.LinesLoaded, cluster.LinesUnreadable));
         // Each data folder's lines all sit on the one shard of its hash, which derives that folder's tables alone.
         Assert.Equal(3L, _loaded.Local.Shards.Sum(shard => Count(shard, $"SELECT uniqExact(player) FROM {LoadedCluster.Database}.journal_events_local")));
-        Assert.Equal(40L, _loaded.Local.Shards.Sum(shard => Count(shard, $"SELECT count() FROM {LoadedCluster.Database}.journal_events_local")));
+        Assert.Equal(42L, _loaded.Local.Shards.Sum(shard => Count(shard, $"SELECT count() FROM {LoadedCluster.Database}.journal_events_local")));
     }
 
     [ClickHouseFact]
@@ -186,7 +186,8 @@ public sealed class ClickHouseClusterTests : IClassFixture<ClickHouseClusterTest
     /// <summary>The studio's columns, its truth value as 1 or 0 as the cluster keeps it.</summary>
     private const string StudioColumns =
         "install_id, session_id, app_version, platform, consent, remote_key, remote_value, variant, experiment, "
-        + "strokes, misses, hints, seconds, outcome, CASE WHEN replay THEN 1 WHEN NOT replay THEN 0 END AS replay, assist";
+        + "strokes, misses, hints, seconds, outcome, CASE WHEN replay THEN 1 WHEN NOT replay THEN 0 END AS replay, assist, "
+        + "ad_format, ad_source, CASE WHEN ad_ready THEN 1 WHEN NOT ad_ready THEN 0 END AS ad_ready";
 
     private static long Count(Uri shard, string sql)
     {

@@ -24,8 +24,10 @@ public sealed class JournalDatabaseTests : IClassFixture<JournalDatabaseTests.Lo
         // format | impressions | revenue | eCPM, by revenue
         { "ads_by_format", ["Rewarded|1|0.02|20", "Interstitial|1|0.01|10", "Banner|3|0.007|2.333", "App open|1|0.005|5"] },
         // format | requests | impressions | per request % | rewards given, failed: alpha's one rewarded request paid and gave the hint;
-        // the fixture holds no interstitial request
-        { "ad_requests", ["App open|0|1||0|0", "Banner|0|3||0|0", "Interstitial|0|1||0|0", "Rewarded|1|1|100|1|0"] },
+        // gamma's interstitial request found none ready, alpha's interstitial is no request's the fixture holds
+        { "ad_requests", ["App open|0|1||0|0", "Banner|0|3||0|0", "Interstitial|1|1|100|0|0", "Rewarded|1|1|100|1|0"] },
+        // format | source asked | requests | filled | filled %
+        { "ad_sources", ["interstitial|second|1|0|0"] },
         { "ads_by_network", ["Admob_Native|Rewarded|1|0.02|20", "Admob_Native|App open|1|0.005|5", "SimBidder|Banner|3|0.007|2.333", "SimExchange|Interstitial|1|0.01|10"] },
         // players | total | mean | median | p90 (0.002 + 0.9 x 0.034) | max
         { "revenue_per_player", ["2|0.038|0.019|0.019|0.0326|0.036"] },
@@ -71,7 +73,7 @@ public sealed class JournalDatabaseTests : IClassFixture<JournalDatabaseTests.Lo
     {
         LoadSummary summary = _loaded.Summary;
 
-        Assert.Equal((3, 12, 40L, 3L), (summary.DataFolders, summary.Files, summary.LinesLoaded, summary.LinesUnreadable));
+        Assert.Equal((3, 12, 42L, 3L), (summary.DataFolders, summary.Files, summary.LinesLoaded, summary.LinesUnreadable));
         Assert.Equal(
             [$"{Path.Combine(_loaded.Journals.Alpha, "analytics", "main.jsonl")}|3|2"],
             Rows(_loaded.Database.Query(SqlScript.Read("unreadable"))));
@@ -82,31 +84,32 @@ public sealed class JournalDatabaseTests : IClassFixture<JournalDatabaseTests.Lo
     {
         QueryResult studio = _loaded.Database.Query("""
             SELECT call_name, install_id, session_id, app_version, platform, consent, remote_key, remote_value, variant, experiment,
-                   level, strokes, misses, hints, seconds, outcome, replay, assist
+                   level, strokes, misses, hints, seconds, outcome, replay, assist, ad_format, ad_source, ad_ready
             FROM journal_events WHERE service = 'studio' ORDER BY file, line
             """);
         string ids = $"{JournalFixture.AlphaInstall}|{JournalFixture.AlphaRun}";
 
         Assert.Equal(
         [
-            $"SessionStart|{ids}|1.4.0|LinuxPlayer|given||||||||||||",
-            $"RemoteValue|{ids}||||AdFrequencyTime|45|cap45|interstitial-cap||||||||",
-            $"RemoteValue|{ids}||||SecondAdFrequencyTime|40|default|||||||||",
-            $"RemoteValue|{ids}||||ShowAppOpenNew|true|default|||||||||",
-            $"LevelAttempt|{ids}||||||||1|1|0|0|10|won|False|standard",
-            $"LevelAttempt|{ids}||||||||2|4|3|1|30|won|False|standard",
-            $"LevelAttempt|{ids}||||||||3|1|1|0|17|left|False|standard",
-            $"SessionEnd|{ids}||||||||||||60|||",
-            $"SessionStart||{JournalFixture.GammaRun}|1.4.0|LinuxPlayer|declined||||||||||||",
-            $"LevelAttempt||{JournalFixture.GammaRun}||||||||1|2|1|0|10|won|False|standard",
-            $"LevelAttempt||{JournalFixture.GammaRun}||||||||2|0|0|0|28|left|False|standard",
-            $"SessionEnd||{JournalFixture.GammaRun}||||||||||||40|||",
+            $"SessionStart|{ids}|1.4.0|LinuxPlayer|given|||||||||||||||",
+            $"RemoteValue|{ids}||||AdFrequencyTime|45|cap45|interstitial-cap|||||||||||",
+            $"RemoteValue|{ids}||||SecondAdFrequencyTime|40|default||||||||||||",
+            $"RemoteValue|{ids}||||ShowAppOpenNew|true|default||||||||||||",
+            $"LevelAttempt|{ids}||||||||1|1|0|0|10|won|False|standard|||",
+            $"LevelAttempt|{ids}||||||||2|4|3|1|30|won|False|standard|||",
+            $"LevelAttempt|{ids}||||||||3|1|1|0|17|left|False|standard|||",
+            $"SessionEnd|{ids}||||||||||||60||||||",
+            $"SessionStart||{JournalFixture.GammaRun}|1.4.0|LinuxPlayer|declined|||||||||||||||",
+            $"LevelAttempt||{JournalFixture.GammaRun}||||||||1|2|1|0|10|won|False|standard|||",
+            $"AdRequest||{JournalFixture.GammaRun}||||||||||||||||interstitial|second|False",
+            $"LevelAttempt||{JournalFixture.GammaRun}||||||||2|0|0|0|28|left|False|standard|||",
+            $"SessionEnd||{JournalFixture.GammaRun}||||||||||||40||||||",
         ], Rows(studio));
         Assert.Equal(0L, _loaded.Database.Query("""
             SELECT count(*) FROM journal_events
             WHERE service <> 'studio' AND coalesce(install_id, session_id, app_version, platform, consent, remote_key, remote_value, variant,
                   experiment, outcome, assist, CAST(strokes AS VARCHAR), CAST(misses AS VARCHAR), CAST(hints AS VARCHAR),
-                  CAST(seconds AS VARCHAR), CAST(replay AS VARCHAR)) IS NOT NULL
+                  CAST(seconds AS VARCHAR), CAST(replay AS VARCHAR), ad_format, ad_source, CAST(ad_ready AS VARCHAR)) IS NOT NULL
             """).Rows[0][0]);
     }
 

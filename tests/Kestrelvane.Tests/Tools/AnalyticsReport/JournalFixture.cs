@@ -13,7 +13,8 @@ namespace Kestrelvane.Tests.Tools.AnalyticsReport;
 /// and left, with one banner; in the second (22 s) level 1 is won 20 s after its start. It has no studio
 /// journal, as a folder of a game from before that journal.
 /// Folder "gamma" declined consent: one run of 40 s (level 1 won in 10 s after a miss, level 2 left, a
-/// banner on level 2), whose studio records carry a session id only: no player, only in the totals.
+/// banner on level 2, an interstitial asked of the second network, which had none ready), whose studio
+/// records carry a session id only: no player, only in the totals.
 /// </summary>
 public sealed class JournalFixture : IDisposable
 {
@@ -64,12 +65,13 @@ public sealed class JournalFixture : IDisposable
             ("json-events.jsonl", [Revenue("11:00:30", 0.002, "Banner", "SimBidder")]));
         Gamma = Player("gamma",
             ("main.jsonl", [Line("13:00:00", "main", "CheckAndFixDependencies", "\"status\":\"Available\""), Line("13:00:40", "main", "LogEvent", "\"name\":\"bye\"")]),
-            ("progression.jsonl", [Progress("13:00:01", 1, 1), Progress("13:00:11", 2, 1), Progress("13:00:12", 1, 2)]),
+            ("progression.jsonl", [Progress("13:00:01", 1, 1), Progress("13:00:11", 2, 1), Progress("13:00:12", 1, 2), Design("13:00:12.4", "ADS_INTER_Inter_Start")]),
             ("json-events.jsonl", [Revenue("13:00:30", 0.004, "Banner", "SimBidder")]),
             ("studio.jsonl",
             [
                 Studio("13:00:00", GammaRun, null, "SessionStart", "\"appVersion\":\"1.4.0\",\"platform\":\"LinuxPlayer\",\"consent\":\"declined\""),
                 Attempt("13:00:11", GammaRun, null, 1, strokes: 2, misses: 1, hints: 0, seconds: 10, "won"),
+                Studio("13:00:12.5", GammaRun, null, "AdRequest", "\"format\":\"interstitial\",\"adSource\":\"second\",\"ready\":false"),
                 Attempt("13:00:40", GammaRun, null, 2, strokes: 0, misses: 0, hints: 0, seconds: 28, "left"),
                 Studio("13:00:40", GammaRun, null, "SessionEnd", "\"seconds\":40.0"),
             ]));

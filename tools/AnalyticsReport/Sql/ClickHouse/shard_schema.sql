@@ -41,7 +41,10 @@ CREATE TABLE journal_events_local (
     seconds            Nullable(Float64),
     outcome            Nullable(String),
     replay             Nullable(UInt8),
-    assist             Nullable(String)
+    assist             Nullable(String),
+    ad_format          Nullable(String),
+    ad_source          Nullable(String),
+    ad_ready           Nullable(UInt8)
 ) ENGINE = MergeTree ORDER BY (player, event_us, line);
 
 CREATE TABLE unreadable_lines_local (
