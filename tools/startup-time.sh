@@ -2,8 +2,8 @@
 # Measures start-up: the time from launching a command to the game's first drawn frame (the
 # moment the screenshot of frame 1 is logged), as the median of several runs, for the published
 # build and for `dotnet run` of the same sources; given another build's executable (an unpacked
-# release), that one too, its runs taking turns with the published build's. Needs a display;
-# without one it starts Xvfb.
+# release), that one too, its runs taking turns with the published build's, and the median of the
+# turns' ratios. Needs a display; without one it starts Xvfb.
 #   tools/startup-time.sh [RUNS] [OTHER-EXECUTABLE]
 set -euo pipefail
 runs=${1:-7}
@@ -57,6 +57,11 @@ if [ -n "$other" ]; then
     awk '$1 == "published" { print $2 }' "$work/turns.txt" | median
     printf '%-34s ' "$other:"
     awk '$1 == "other" { print $2 }' "$work/turns.txt" | median
+    # Each turn's published time over the other's, so that a machine busier in some turns than in others
+    # moves both sides of a ratio together.
+    paste <(awk '$1 == "published" { print $2 }' "$work/turns.txt") <(awk '$1 == "other" { print $2 }' "$work/turns.txt") \
+        | awk '{ printf "%.3f\n", $1 / $2 }' | sort -n \
+        | awk '{ v[NR] = $1 } END { m = (NR % 2) ? v[(NR + 1) / 2] : (v[NR / 2] + v[NR / 2 + 1]) / 2; printf "%-34s %.3f (min %.3f, max %.3f, %d turns)\n", "published / other, per turn:", m, v[1], v[NR], NR }'
     exit 0
 fi
 measure "published (linux-x64)" "$work/published/kestrelvane"

@@ -145,7 +145,7 @@ internal sealed class DesktopHost : IHostBackend, IDisposable
 
         // The first SVG parse of a run is slow; the logo's runs while the window opens.
         Task<SKBitmap?> icon = WindowIcon.Prepare(options.AssetsRoot);
-        CaseMappingWarmUp.Start();
+        RuntimeWarmUp.Start();
         // No multisampling: lines, discs and rounded corners are smoothed by the brush texture and pictures are
         // rasterised smooth, so it changed nothing on screen while it nearly doubled each frame's cost in software GL.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
