@@ -24,7 +24,11 @@ public sealed class StudioJournalTests
     [Fact]
     public void ARunWritesItsStartTheRemoteValuesAppliedTheWonAttemptAndItsEnd()
     {
-        using var session = new GameSession(desktopAnalytics: true, platform: RuntimePlatform.WindowsPlayer, arrange: s => s.Remote.Remote["AdFrequencyTime"] = 45L);
+        using var session = new GameSession(desktopAnalytics: true, platform: RuntimePlatform.WindowsPlayer, arrange: s =>
+        {
+            s.Consent.Consented = true;
+            s.Remote.Remote["AdFrequencyTime"] = 45L;
+        });
         session.StartLevel();
         session.Host.RunSeconds(5);
         session.TraceOutline();
@@ -39,7 +43,7 @@ public sealed class StudioJournalTests
 
         JsonElement start = Args(records[0]);
         Assert.Equal(
-            (BuildInfo.Version, "WindowsPlayer", "unanswered"),
+            (BuildInfo.Version, "WindowsPlayer", "given"),
             (start.GetProperty("appVersion").GetString(), start.GetProperty("platform").GetString(), start.GetProperty("consent").GetString()));
 
         JsonElement[] remote = [.. records.Where(r => Call(r) == "RemoteValue").Select(Args)];
@@ -187,7 +191,7 @@ public sealed class StudioJournalTests
         Assert.True(
             (cap, variant, experiment) == (applied.GetProperty("value").GetInt32(), applied.GetProperty("variant").GetString(), applied.TryGetProperty("experiment", out JsonElement e) ? e.GetString() : null),
             $"{@case}: {applied}");
-        Assert.Equal(consent != false, applied.TryGetProperty("installId", out _));
+        Assert.Equal(consent == true, applied.TryGetProperty("installId", out _));
 
         // A value from no experiment, and one never read from the remote side, name none.
         Assert.All(remote.Skip(1), v => Assert.True(v.GetProperty("variant").GetString() == StudioJournal.DefaultVariant && !v.TryGetProperty("experiment", out _), v.ToString()));
@@ -210,21 +214,33 @@ public sealed class StudioJournalTests
         Assert.All(records, r => Assert.Equal(32, Args(r).GetProperty("sessionId").GetString()!.Length));
     }
 
-    [Fact]
-    public void AnAnswerGivenDuringTheRunIsRecordedAndTheRecordsAfterADeclineCarryNoInstallId()
+    public static TheoryData<string, bool?, bool> AnswersDuringTheRun => new()
     {
-        using var session = new GameSession(desktopAnalytics: true);
+        // case, the answer stored when the run starts, the answer given during it
+        { "declined at the first prompt", null, false },
+        { "consented at the first prompt", null, true },
+        { "consent taken back", true, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(AnswersDuringTheRun))]
+    public void AnAnswerGivenDuringTheRunIsRecordedAndOnlyConsentPutsTheInstallIdInTheRecords(string @case, bool? before, bool answer)
+    {
+        using var session = new GameSession(desktopAnalytics: true, arrange: s => s.Consent.Consented = before);
         session.StartLevel();
-        session.Consent.Consented = false;
+        session.Consent.Consented = answer;
         session.TraceOutline();
         session.Host.Dispose();
 
         List<JsonElement> records = Records(session);
         int consent = records.FindIndex(r => Call(r) == "Consent");
-        Assert.True(consent > 0, "No consent record.");
-        Assert.Equal("declined", Args(records[consent]).GetProperty("consent").GetString());
-        Assert.True(Args(records[0]).TryGetProperty("installId", out _));
-        Assert.All(records.Skip(consent), r => Assert.False(Args(r).TryGetProperty("installId", out _), r.ToString()));
+        Assert.True(consent > 0, $"{@case}: no consent record.");
+        Assert.Equal(answer ? "given" : "declined", Args(records[consent]).GetProperty("consent").GetString());
+        Assert.All(records.Take(consent), r => Assert.True(Args(r).TryGetProperty("installId", out _) == (before == true), $"{@case}: {r}"));
+        Assert.All(records.Skip(consent), r => Assert.True(Args(r).TryGetProperty("installId", out _) == answer, $"{@case}: {r}"));
+
+        // Declining forgets the id, so nothing kept names the player either.
+        Assert.Equal(answer, session.Host.Runtime.Preferences.HasKey(StudioJournal.InstallIdPref));
     }
 
     [Fact]
@@ -233,7 +249,7 @@ public sealed class StudioJournalTests
         using var folder = new TemporaryFolder();
         (string Install, string Session) Run()
         {
-            using var session = new GameSession(desktopAnalytics: true, dataDirectory: folder.Path);
+            using var session = new GameSession(desktopAnalytics: true, dataDirectory: folder.Path, arrange: s => s.Consent.Consented = true);
             session.StartLevel();
             session.Host.Dispose();
             JsonElement start = Args(Records(session)[0]);
@@ -251,7 +267,7 @@ public sealed class StudioJournalTests
         Assert.DoesNotContain(folder.Path, install, StringComparison.Ordinal);
 
         using var other = new TemporaryFolder();
-        using var elsewhere = new GameSession(desktopAnalytics: true, dataDirectory: other.Path);
+        using var elsewhere = new GameSession(desktopAnalytics: true, dataDirectory: other.Path, arrange: s => s.Consent.Consented = true);
         elsewhere.Host.Dispose();
         Assert.NotEqual(install, Args(Records(elsewhere)[0]).GetProperty("installId").GetString());
     }

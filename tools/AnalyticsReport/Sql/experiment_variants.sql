@@ -4,19 +4,22 @@
 -- worked from: the players; those whose day after the install lies within the journals, and of those
 -- the ones back that day (a run started on it); the ad revenue of the players' runs and the
 -- levels they won, each summed and summed squared. The install day is the day of the player's first
--- run; a run's day is the day of its first studio record.
-WITH assigned AS (
-    SELECT experiment, install_id, min(variant) AS variant
-    FROM journal_events
-    WHERE service = 'studio' AND call_name = 'RemoteValue' AND experiment IS NOT NULL AND variant IS NOT NULL AND install_id IS NOT NULL
-    GROUP BY experiment, install_id
-    HAVING count(DISTINCT variant) = 1
-),
-runs AS (
+-- run; a run's day is the day of its first studio record. Remote values are applied before the player
+-- answers the consent form on a first run, so they carry no install id: the run's install id (from its
+-- records once consent was given) says whose they are.
+WITH runs AS (
     SELECT session_id, CAST(min(event_time) AS DATE) AS day, max(install_id) AS install_id
     FROM journal_events
     WHERE service = 'studio' AND session_id IS NOT NULL
     GROUP BY session_id
+),
+assigned AS (
+    SELECT e.experiment, r.install_id, min(e.variant) AS variant
+    FROM journal_events e
+    JOIN runs r USING (session_id)
+    WHERE e.service = 'studio' AND e.call_name = 'RemoteValue' AND e.experiment IS NOT NULL AND e.variant IS NOT NULL AND r.install_id IS NOT NULL
+    GROUP BY e.experiment, r.install_id
+    HAVING count(DISTINCT e.variant) = 1
 ),
 installs AS (
     SELECT r.install_id, f.first_day, bool_or(r.day = f.first_day + 1) AS back_on_day_1

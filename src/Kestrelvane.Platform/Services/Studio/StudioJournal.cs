@@ -9,7 +9,9 @@ namespace Kestrelvane.Platform.Services.Studio;
 /// The studio's own journal of one run of the game: the session's start and end, the consent in
 /// force, each level attempt as it ends and each remote value applied. Every record carries the
 /// session's random id; it carries the install's random id (kept in the preferences) only while the
-/// player has not declined consent, and no install id is made for a player who declined.
+/// player has given consent. Records written before the answer carry none (the report ties them to the
+/// install through the session id), and declining forgets the kept id, so nothing written or kept
+/// names a player who declined.
 /// </summary>
 public sealed class StudioJournal : IDisposable
 {
@@ -103,8 +105,9 @@ public sealed class StudioJournal : IDisposable
     });
 
     /// <summary>
-    /// The install's id while the records carry one (consent given or not yet answered), made the
-    /// first time; null while the player has declined. The remote configuration's experiments go by it.
+    /// The install's id, made the first time, while the player has given consent or not yet answered;
+    /// null while the player has declined. The remote configuration's experiments go by it, so a first
+    /// run applies the variant of the install it becomes once the player consents.
     /// </summary>
     public string? CurrentInstallId() => Consent() == "declined" ? null : InstallId();
 
@@ -158,16 +161,25 @@ public sealed class StudioJournal : IDisposable
         WriteRecord(call, consent, writeArguments);
     }
 
-    private void WriteRecord(string call, string consent, Action<Utf8JsonWriter> writeArguments) => _journal.Append(call, w =>
+    private void WriteRecord(string call, string consent, Action<Utf8JsonWriter> writeArguments)
     {
-        w.WriteString("sessionId", _sessionId);
-        if (consent != "declined")
+        string? installId = consent == "given" ? InstallId() : null;
+        if (consent == "declined")
         {
-            w.WriteString("installId", InstallId());
+            _runtime.Preferences.DeleteKey(InstallIdPref);
         }
 
-        writeArguments(w);
-    });
+        _journal.Append(call, w =>
+        {
+            w.WriteString("sessionId", _sessionId);
+            if (installId is not null)
+            {
+                w.WriteString("installId", installId);
+            }
+
+            writeArguments(w);
+        });
+    }
 
     /// <summary>The install's random id, made and kept the first time a record may carry it.</summary>
     private string InstallId()

@@ -7,7 +7,8 @@ namespace Kestrelvane.Tests.Tools.AnalyticsReport;
 /// experiment comparison by hand. Experiment "interstitial-cap", variants "control" and "cap45":
 /// <list type="bullet">
 /// <item>control: a1 (installed on the 20th, back on the 21st; 0.04 USD; won levels 1-3, and 1 again as a replay; skipped 4),
-/// a2 (first run began on the 20th before consent was given, which came after midnight; a second run on
+/// a2 (first run began on the 20th before consent was given, so its remote values came before the answer and carry no
+/// install id: the run's later records tie them to a2; consent came after midnight; a second run on
 /// the 21st: back; 0.01 USD; won 1), a3 (installed on the 21st; on the 22nd a run with consent declined, which counts for no
 /// player: not back, and its 0.2 USD not a3's; nothing else earned or won).</item>
 /// <item>cap45 (also setting a second key to its plain value, 40): b1 (20th, back on the 21st; 0.05 USD; won 1 and 2, left 3), b2 (21st, not back; nothing),
@@ -37,8 +38,8 @@ public sealed class ExperimentFixture : IDisposable
             Player("a2",
                 [
                     Line("2026-12-20T23:59:50", "SessionStart", "a2-1", null, "\"appVersion\":\"0.9.0\",\"platform\":\"LinuxPlayer\",\"consent\":\"unanswered\""),
+                    Line("2026-12-20T23:59:55", "RemoteValue", "a2-1", null, Remote(Cap, "control", 60)),
                     Line("2026-12-21T00:00:05", "Consent", "a2-1", "a2", "\"consent\":\"given\""),
-                    Line("2026-12-21T00:00:06", "RemoteValue", "a2-1", "a2", Remote(Cap, "control", 60)),
                     Line("2026-12-21T00:01:00", "LevelAttempt", "a2-1", "a2", Won(1)),
                     .. Run("a2", 2, "2026-12-21T18:00:00"),
                 ],

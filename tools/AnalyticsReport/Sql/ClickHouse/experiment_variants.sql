@@ -23,9 +23,21 @@ FROM (
             FROM (
                 SELECT arm_experiment, install, any(arm_seen) AS arm
                 FROM (
-                    SELECT assumeNotNull(experiment) AS arm_experiment, assumeNotNull(install_id) AS install, assumeNotNull(variant) AS arm_seen
-                    FROM journal_events
-                    WHERE service = 'studio' AND call_name = 'RemoteValue' AND experiment IS NOT NULL AND variant IS NOT NULL AND install_id IS NOT NULL
+                    -- A remote value belongs to the install id of its run: on a first run the values
+                    -- come before the consent answer and carry none of their own.
+                    SELECT arm_experiment, assumeNotNull(run_install) AS install, arm_seen
+                    FROM (
+                        SELECT session_id, assumeNotNull(experiment) AS arm_experiment, assumeNotNull(variant) AS arm_seen
+                        FROM journal_events
+                        WHERE service = 'studio' AND call_name = 'RemoteValue' AND experiment IS NOT NULL AND variant IS NOT NULL AND session_id IS NOT NULL
+                    )
+                    ALL INNER JOIN (
+                        SELECT session_id, max(install_id) AS run_install
+                        FROM journal_events
+                        WHERE service = 'studio' AND session_id IS NOT NULL
+                        GROUP BY session_id
+                    ) USING session_id
+                    WHERE run_install IS NOT NULL
                 )
                 GROUP BY arm_experiment, install
                 HAVING uniqExact(arm_seen) = 1
