@@ -68,9 +68,7 @@ internal sealed class TextureCache : IDisposable
         {
             entry = new Entry();
             _entries.Add(sprite.SourcePath, entry);
-            float scale = RasterScale(sprite.PixelSize, drawPixels);
-            bool darkInk = _darkInk;
-            entry.Start(Task.Run(() => PreparedPicture.Load(sprite, scale, darkInk)), _pixelScaleVersion);
+            entry.Start(Load(sprite, RasterScale(sprite.PixelSize, drawPixels), _darkInk), _pixelScaleVersion);
         }
 
         if (entry.Pending is { IsCompleted: true })
@@ -80,9 +78,7 @@ internal sealed class TextureCache : IDisposable
 
         if (entry.Pending is null && entry.Svg is { } svg && NeedsRaster(sprite, entry, drawPixels))
         {
-            float scale = RasterScale(sprite.PixelSize, drawPixels);
-            Vector2 pixelSize = sprite.PixelSize;
-            entry.Start(Task.Run(() => PreparedPicture.Again(svg, pixelSize, scale)), _pixelScaleVersion);
+            entry.Start(Raster(svg, sprite.PixelSize, RasterScale(sprite.PixelSize, drawPixels)), _pixelScaleVersion);
         }
 
         entry.LastUsed = now;
@@ -94,6 +90,11 @@ internal sealed class TextureCache : IDisposable
 
         return texture.Id != 0;
     }
+
+    // Apart from TryGet, so that the lambdas' captures are made only when a picture is started, not on every call.
+    private static Task<PreparedPicture> Load(Sprite sprite, float scale, bool darkInk) => Task.Run(() => PreparedPicture.Load(sprite, scale, darkInk));
+
+    private static Task<PreparedPicture> Raster(SvgPicture svg, Vector2 pixelSize, float scale) => Task.Run(() => PreparedPicture.Again(svg, pixelSize, scale));
 
     /// <summary>Blocks until every picture being prepared is ready; the next <see cref="TryGet"/> of each uploads it.</summary>
     public void WaitForPending()

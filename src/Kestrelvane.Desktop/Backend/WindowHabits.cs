@@ -59,7 +59,8 @@ internal sealed class WindowHabits
             Raylib.ToggleBorderlessWindowed();
         }
 
-        if (!IsFullScreen)
+        // A new place only when the window moved or changed size: this runs every frame.
+        if (!IsFullScreen && !IsAt(_windowed))
         {
             _windowed = Current();
         }
@@ -82,6 +83,13 @@ internal sealed class WindowHabits
     {
         Vector2 position = Raylib.GetWindowPosition();
         return new WindowPlacement((int)position.X, (int)position.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), FullScreen: false);
+    }
+
+    private static bool IsAt(WindowPlacement placement)
+    {
+        Vector2 position = Raylib.GetWindowPosition();
+        return placement.X == (int)position.X && placement.Y == (int)position.Y
+            && placement.Width == Raylib.GetScreenWidth() && placement.Height == Raylib.GetScreenHeight();
     }
 
     private static ScreenArea[] Screens()
