@@ -1,7 +1,8 @@
 -- Runs of the game, one per start: every start first writes CheckAndFixDependencies to the main journal.
 -- A run lasts from that line to the last line of any journal before the next start.
 -- The player a run counts for (player_id): the install id its studio lines carry; none when it has studio
--- lines without one (consent declined: the run counts only in totals, never as a player); for a run
+-- lines without one or the player declined consent in it (a new install's first records carry the id
+-- until the answer: the run counts only in totals, never as a player); for a run
 -- without studio lines (a game from before the studio journal) its folder's install id, or, in a folder
 -- that never had one, the folder itself. Every line of the other journals in a run, revenue included,
 -- is that run's player's.
@@ -15,13 +16,14 @@ WITH starts AS (
 runs AS (
     SELECT s.player, s.session, s.started_at, max(e.event_time) AS ended_at,
            date_diff('millisecond', s.started_at, max(e.event_time)) / 1000.0 AS seconds,
-           max(e.install_id) AS install_id, count(e.session_id) > 0 AS studio
+           max(e.install_id) AS install_id, count(e.session_id) > 0 AS studio,
+           coalesce(bool_or(e.consent = 'declined'), false) AS declined
     FROM journal_events e
     ASOF JOIN starts s ON e.player = s.player AND e.event_time >= s.started_at
     GROUP BY s.player, s.session, s.started_at
 )
 SELECT r.player, r.session, r.started_at, r.ended_at, r.seconds, r.install_id,
-       CASE WHEN r.install_id IS NOT NULL THEN r.install_id WHEN NOT r.studio THEN coalesce(f.install_id, r.player) END AS player_id
+       CASE WHEN r.declined THEN NULL WHEN r.install_id IS NOT NULL THEN r.install_id WHEN NOT r.studio THEN coalesce(f.install_id, r.player) END AS player_id
 FROM runs r
 JOIN (SELECT player, max(install_id) AS install_id FROM journal_events GROUP BY player) f ON f.player = r.player;
 

@@ -158,6 +158,33 @@ public sealed class ClickHouseClusterTests : IClassFixture<ClickHouseClusterTest
     }
 
     [ClickHouseFact]
+    public void ARunInWhichThePlayerDeclinedCountsForNoPlayerOnTheClusterAsInDuckDb()
+    {
+        string player = _loaded.Journals.Combine("declined-later");
+        Directory.CreateDirectory(Path.Combine(player, "analytics"));
+        static string At(int day, string service, string call, string args) =>
+            $"{{\"time\":\"2026-12-{day:00}T10:00:00Z\",\"service\":\"{service}\",\"call\":\"{call}\",\"args\":{{{args}}}}}";
+        const string Install = "\"installId\":\"d0000000000000000000000000000001\"";
+        File.WriteAllLines(Path.Combine(player, "analytics", "main.jsonl"), [At(1, "main", "CheckAndFixDependencies", ""), At(2, "main", "CheckAndFixDependencies", "")]);
+        // the first run's start carries the new install's id until the player declines; the second run gave consent
+        File.WriteAllLines(Path.Combine(player, "analytics", "studio.jsonl"),
+        [
+            At(1, "studio", "SessionStart", $"\"sessionId\":\"s1\",{Install},\"consent\":\"unanswered\""),
+            At(1, "studio", "Consent", "\"sessionId\":\"s1\",\"consent\":\"declined\""),
+            At(2, "studio", "SessionStart", $"\"sessionId\":\"s2\",{Install},\"consent\":\"given\""),
+        ]);
+        IReadOnlyList<JournalFile> files = JournalFile.Find(player);
+        using JournalDatabase duck = JournalDatabase.Create(null);
+        duck.Load(files);
+        using ClickHouseCluster cluster = ClickHouseCluster.Create(_loaded.Local.Shards, "declined_later");
+        cluster.Load(files);
+
+        const string Sql = "SELECT session, player_id FROM sessions ORDER BY session";
+        Assert.Equal(["1|", "2|d0000000000000000000000000000001"], JournalDatabaseTests.Rows(duck.Query(Sql)));
+        Assert.Equal(JournalDatabaseTests.Rows(duck.Query(Sql)), JournalDatabaseTests.Rows(cluster.Query(Sql)));
+    }
+
+    [ClickHouseFact]
     public void TheFixturesStudioLinesHoldTheSameColumnsInBothEngines()
     {
         string sql = $"SELECT file, line, {StudioColumns} FROM journal_events WHERE service = 'studio' ORDER BY file, line";

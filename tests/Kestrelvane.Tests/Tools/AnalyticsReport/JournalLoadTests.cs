@@ -100,11 +100,14 @@ public sealed class JournalLoadTests : IDisposable
 
     public static TheoryData<string[], string[]> RunsAndTheirPlayer => new()
     {
-        // the studio records of each run (none: a game from before the studio journal) | the player each run counts for
+        // the consent of each run's studio records, in order (none: a game from before the studio journal) | the player each run counts for
         { ["", "install", "declined"], ["a0000000000000000000000000000001", "a0000000000000000000000000000001", ""] },
         { ["declined", "", "declined"], ["", "{folder}", ""] },
         { ["", ""], ["{folder}", "{folder}"] },
         { ["unanswered"], ["a0000000000000000000000000000001"] },
+        // a new install's first run carries the id until the player declines on the consent form
+        { ["unanswered, declined", "declined"], ["", ""] },
+        { ["unanswered, declined", "install"], ["", "a0000000000000000000000000000001"] },
     };
 
     [Theory]
@@ -115,8 +118,9 @@ public sealed class JournalLoadTests : IDisposable
         static byte[] At(int run, string service, string call, string args) =>
             System.Text.Encoding.UTF8.GetBytes($"{{\"time\":\"2026-12-{1 + run:00}T10:00:00Z\",\"service\":\"{service}\",\"call\":\"{call}\",\"args\":{{{args}}}}}");
         WriteJournal("player", "main.jsonl", [.. runs.Select((_, run) => At(run, "main", "CheckAndFixDependencies", ""))]);
-        WriteJournal("player", "studio.jsonl", [.. runs.Select((consent, run) => (consent, run)).Where(r => r.consent.Length > 0).Select(r =>
-            At(r.run, "studio", "SessionStart", $"\"sessionId\":\"s{r.run}\"" + (r.consent == "declined" ? "" : $",\"installId\":\"{Install}\"") + $",\"consent\":\"{r.consent}\""))]);
+        WriteJournal("player", "studio.jsonl", [.. runs.Select((consents, run) => (consents, run)).Where(r => r.consents.Length > 0).SelectMany(r =>
+            r.consents.Split(", ").Select((consent, n) => At(r.run, "studio", n == 0 ? "SessionStart" : "Consent",
+                $"\"sessionId\":\"s{r.run}\"" + (consent == "declined" ? "" : $",\"installId\":\"{Install}\"") + $",\"consent\":\"{consent}\"")))]);
 
         using JournalDatabase database = JournalDatabase.Create(null);
         database.Load(JournalFile.Find(_folder.Combine("player")));

@@ -7,18 +7,19 @@
 -- Runs of the game, one per start: every start first writes CheckAndFixDependencies to the main journal.
 -- A run lasts from that line to the last line of any journal before the next start.
 -- The player a run counts for (player_id): the install id its studio lines carry; none when it has studio
--- lines without one (consent declined: the run counts only in totals, never as a player); for a run
+-- lines without one or the player declined consent in it (a new install's first records carry the id
+-- until the answer: the run counts only in totals, never as a player); for a run
 -- without studio lines (a game from before the studio journal) its folder's install id, or, in a folder
 -- that never had one, the folder itself.
 INSERT INTO sessions_local
 SELECT player, session, started_us, ended_us, seconds, install_id,
-       multiIf(isNotNull(install_id), install_id, studio_lines = 0, ifNull(folder_install, player), CAST(NULL AS Nullable(String))) AS player_id
+       multiIf(declined = 1, CAST(NULL AS Nullable(String)), isNotNull(install_id), install_id, studio_lines = 0, ifNull(folder_install, player), CAST(NULL AS Nullable(String))) AS player_id
 FROM (
     SELECT player, session, starts[session] AS started_us, max(event_us) AS ended_us,
            (intDiv(max(event_us), 1000) - intDiv(starts[session], 1000)) / 1000 AS seconds,
-           max(install_id) AS install_id, count(session_id) AS studio_lines
+           max(install_id) AS install_id, count(session_id) AS studio_lines, max(ifNull(consent, '') = 'declined') AS declined
     FROM (
-        SELECT player, event_us, install_id, session_id, starts, arrayCount(s -> s <= event_us, starts) AS session
+        SELECT player, event_us, install_id, session_id, consent, starts, arrayCount(s -> s <= event_us, starts) AS session
         FROM journal_events_local
         ALL INNER JOIN (
             SELECT player, arraySort(groupArray(event_us)) AS starts
