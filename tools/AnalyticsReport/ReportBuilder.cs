@@ -98,17 +98,20 @@ internal sealed class ReportBuilder(IReportQueries database)
     {
         var section = new ReportSection("attempts", "Attempts per level",
             "From the studio journal (LevelAttempt, written as each attempt ends): per level the attempts, the shares won, skipped and left (the game ended, or the player went to another level first), misses and strokes per attempt, and the share of attempts in which a hint was given; attempts of runs without an install id count here, though not as players; replays from the gallery are counted apart. "
-            + "From the progression journal (every data folder, an older game's too): attempts (level starts) per player, the share of attempts that did not end in the win, and hint requests (asked, not given) per hundred attempts.");
+            + "From the progression journal (every data folder, an older game's too; players' runs only, so fewer attempts than the studio's where players declined consent): attempts (level starts) per player, the share of attempts that did not end in the win, and hint requests (asked, not given) per hundred attempts.");
         QueryResult outcomes = Run(section, "level_outcomes");
         QueryResult rows = Run(section, "level_attempts");
         if (outcomes.Rows.Count > 0)
         {
             double[] levels = outcomes.Doubles("level");
-            section.Charts.Add(Charts.GroupedBars("Attempts not won and hints per level (studio journal)", "Level", "% of attempts", levels,
+            // The last level is left out of the shares: players who stop there, or are still on it, leave
+            // nearly all its attempts, and its bar would flatten all the others.
+            int last = Math.Max(0, levels.Length - 1);
+            section.Charts.Add(Charts.GroupedBars("Attempts not won and hints per level (studio journal; the last level left out)", "Level", "% of attempts", levels[..last],
             [
-                new ChartSeries("skipped", outcomes.Doubles("skipped_pct"), Charts.Red),
-                new ChartSeries("left", outcomes.Doubles("left_pct"), Charts.Grey),
-                new ChartSeries("hint given", outcomes.Doubles("hint_pct"), Charts.Orange),
+                new ChartSeries("skipped", outcomes.Doubles("skipped_pct")[..last], Charts.Red),
+                new ChartSeries("left", outcomes.Doubles("left_pct")[..last], Charts.Grey),
+                new ChartSeries("hint given", outcomes.Doubles("hint_pct")[..last], Charts.Orange),
             ], counts: false));
             section.Charts.Add(Charts.GroupedBars("Misses per attempt (studio journal)", "Level", "Misses per attempt", levels,
                 [new ChartSeries("misses", outcomes.Doubles("misses_per_attempt"), Charts.Blue)], counts: false));
@@ -210,7 +213,7 @@ internal sealed class ReportBuilder(IReportQueries database)
             section.Notes.Add("Every hint asked for was given.");
         }
 
-        section.Notes.Add("Strokes per level: the journals hold no strokes and no misses (the game reports level starts and wins, not each stroke), so this report cannot count them. Hint requests, which a player can make after missing, are the nearest sign of struggle the journals hold.");
+        section.Notes.Add("Strokes and misses per level are counted from the studio journal's level attempts (Attempts per level); a data folder without a studio journal holds neither, and for it hint requests, which a player can make after missing, are the nearest sign of struggle.");
         section.Tables.Add(new ReportTable("Hints per level", rows));
         return section;
     }
@@ -240,7 +243,7 @@ internal sealed class ReportBuilder(IReportQueries database)
 
     private ReportSection RevenuePerPlayer()
     {
-        var section = new ReportSection("revenue-player", "Revenue per player", "Ad revenue per player (one data folder is one player), against the levels the player completed.");
+        var section = new ReportSection("revenue-player", "Revenue per player", "Ad revenue per player (an install id, or a data folder without a studio journal; the revenue of runs without an install id is no player's), against the levels the player completed.");
         QueryResult summary = Run(section, "revenue_per_player");
         QueryResult players = Run(section, "player_revenue");
         section.Charts.Add(Charts.Dots("Revenue against levels completed, one dot per player", "Levels completed", "USD", players.Doubles("levels_completed"), players.Doubles("revenue_usd"), Charts.Blue));
