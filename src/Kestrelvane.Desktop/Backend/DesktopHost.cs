@@ -102,11 +102,7 @@ internal sealed class DesktopHost : IHostBackend, IDisposable
         _lines = new LineDrawer(_brush);
         _world = new WorldRenderer(_particles, _lines);
         _canvas = new CanvasRenderer(_particles);
-        // The pictures the scene starts with are read and rasterised on pool threads while the audio
-        // device opens and the first frame runs, rather than from the first frame's drawing on.
-        _textures.DarkInk = Runtime.Display.HighContrast;
-        _textures.BeginFrame();
-        Paint(recording: true);
+        PrepareFirstPictures();
         _audio = AudioPlayer.Open(log);
         _windowKeepsPicture = BackBuffer.KeepsPicture();
         _icon = icon;
@@ -187,6 +183,27 @@ internal sealed class DesktopHost : IHostBackend, IDisposable
         _particles.Dispose();
         _brush.Dispose();
         _host.Dispose();
+    }
+
+    /// <summary>
+    /// Starts reading and rasterising the pictures of the scene as it was created, on pool threads,
+    /// so that they get ready while the audio device opens and the first frame runs rather than
+    /// from the first frame's drawing on. Only a recording pass: nothing is drawn.
+    /// </summary>
+    private void PrepareFirstPictures()
+    {
+        _textures.DarkInk = Runtime.Display.HighContrast;
+        _textures.BeginFrame();
+        try
+        {
+            Paint(recording: true);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // This is the scene before its first frame, which is never shown; the first frame's own
+            // pass draws what is shown, and a fault in that ends the game as it always has.
+            Runtime.Log.Info($"The pictures of the first frame are prepared with it: {e.Message}");
+        }
     }
 
     private int Loop()
