@@ -88,7 +88,7 @@ internal sealed class DesktopHost : IHostBackend, IDisposable
     private Vector2 _pointerAt;
     private double _waitingSince = double.NaN;
 
-    private DesktopHost(IGame game, HostOptions options, DesktopRunLimits limits, IInputDriver? driver, WindowHabits habits, Task<SKBitmap?> icon)
+    private DesktopHost(IGame game, HostOptions options, DesktopRunLimits limits, IInputDriver? driver, WindowHabits habits, Task<SKBitmap?> icon, Task<TextRenderer> text)
     {
         _limits = limits;
         _readPointer = driver is null;
@@ -97,7 +97,7 @@ internal sealed class DesktopHost : IHostBackend, IDisposable
         _host = new GameHost(game, options with { ScreenWidth = _space.Width, ScreenHeight = _space.Height }, this) { Driver = driver };
         DeviceLog log = _host.Runtime.Log;
         _textures = new TextureCache(log);
-        _text = new TextRenderer(options.AssetsRoot);
+        _text = text.GetAwaiter().GetResult();
         _painter = new Painter(_textures, _text, _brush);
         _lines = new LineDrawer(_brush);
         _world = new WorldRenderer(_particles, _lines);
@@ -139,8 +139,9 @@ internal sealed class DesktopHost : IHostBackend, IDisposable
             return 1;
         }
 
-        // The first SVG parse of a run is slow; the logo's runs while the window opens.
+        // The first SVG parse of a run is slow; the logo's runs while the window opens, as does loading the fonts.
         Task<SKBitmap?> icon = WindowIcon.Prepare(options.AssetsRoot);
+        Task<TextRenderer> text = Task.Run(() => new TextRenderer(options.AssetsRoot));
         RuntimeWarmUp.Start();
         // No multisampling: lines, discs and rounded corners are smoothed by the brush texture and pictures are
         // rasterised smooth, so it changed nothing on screen while it nearly doubled each frame's cost in software GL.
@@ -159,7 +160,7 @@ internal sealed class DesktopHost : IHostBackend, IDisposable
             Raylib.SetExitKey(KeyboardKey.Null);
             var habits = new WindowHabits(DataFolder.Resolve(options.DataDirectory), MinimumWidth, MinimumHeight);
             habits.Restore();
-            using var host = new DesktopHost(game, options, limits, driver, habits, icon);
+            using var host = new DesktopHost(game, options, limits, driver, habits, icon, text);
             return host.Loop();
         }
         finally
