@@ -10,6 +10,7 @@ using Kestrelvane.Game.Shell;
 using Kestrelvane.Platform.Engine;
 using Kestrelvane.Platform.Services;
 using Kestrelvane.Platform.Services.AdNetwork;
+using Kestrelvane.Platform.Services.Consent;
 using Kestrelvane.Platform.Services.Studio;
 using Kestrelvane.Platform.Text;
 using Kestrelvane.Tests.Platform;
@@ -241,6 +242,20 @@ public sealed class StudioJournalTests
 
         // Declining forgets the id, so nothing kept names the player either.
         Assert.Equal(answer, session.Host.Runtime.Preferences.HasKey(StudioJournal.InstallIdPref));
+    }
+
+    [Fact]
+    public void WhereTheConsentServiceAsksForNoneTheRecordsCarryTheInstallId()
+    {
+        using var session = new GameSession(desktopAnalytics: true, arrange: s => s.Consent.ConsentStatus = ConsentStatus.NotRequired);
+        session.StartLevel();
+        session.TraceOutline();
+        session.Host.Dispose();
+
+        List<JsonElement> records = Records(session);
+        Assert.Equal("notRequired", Args(records[0]).GetProperty("consent").GetString());
+        Assert.Contains(records, r => Call(r) == "LevelAttempt");
+        Assert.Single(records.Select(r => Args(r).GetProperty("installId").GetString()).Distinct());
     }
 
     [Fact]

@@ -9,9 +9,9 @@ namespace Kestrelvane.Platform.Services.Studio;
 /// The studio's own journal of one run of the game: the session's start and end, the consent in
 /// force, each level attempt as it ends and each remote value applied. Every record carries the
 /// session's random id; it carries the install's random id (kept in the preferences) only while the
-/// player has given consent. Records written before the answer carry none (the report ties them to the
-/// install through the session id), and declining forgets the kept id, so nothing written or kept
-/// names a player who declined.
+/// player has given consent, or where the consent service asks for none. Records written before the
+/// answer carry none (the report ties them to the install through the session id), and declining
+/// forgets the kept id, so nothing written or kept names a player who declined.
 /// </summary>
 public sealed class StudioJournal : IDisposable
 {
@@ -141,11 +141,24 @@ public sealed class StudioJournal : IDisposable
         _journal.Dispose();
     }
 
-    /// <summary>The answer in force: "given", "declined", or "unanswered" (never asked, or not yet answered).</summary>
-    private string Consent() =>
-        _runtime.Services.TryGet(out IConsent? consent) && consent is IConsentAnswer { Consented: { } given }
-            ? (given ? "given" : "declined")
-            : "unanswered";
+    /// <summary>
+    /// The answer in force: "given", "declined", "notRequired" (the consent service says the player's
+    /// region asks for none, so no form is shown) or "unanswered" (not asked yet, or not answered yet).
+    /// </summary>
+    private string Consent()
+    {
+        if (!_runtime.Services.TryGet(out IConsent? consent))
+        {
+            return "unanswered";
+        }
+
+        if (consent is IConsentAnswer { Consented: { } given })
+        {
+            return given ? "given" : "declined";
+        }
+
+        return consent!.ConsentStatus == ConsentStatus.NotRequired ? "notRequired" : "unanswered";
+    }
 
     /// <summary>Writes a record; an answer that changed since the last record is written first, in its own record.</summary>
     private void Append(string call, string consent, Action<Utf8JsonWriter> writeArguments)
@@ -163,7 +176,7 @@ public sealed class StudioJournal : IDisposable
 
     private void WriteRecord(string call, string consent, Action<Utf8JsonWriter> writeArguments)
     {
-        string? installId = consent == "given" ? InstallId() : null;
+        string? installId = consent is "given" or "notRequired" ? InstallId() : null;
         if (consent == "declined")
         {
             _runtime.Preferences.DeleteKey(InstallIdPref);
