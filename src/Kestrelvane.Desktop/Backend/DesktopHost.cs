@@ -128,6 +128,12 @@ internal sealed class DesktopHost : IHostBackend, IDisposable
             return 1;
         }
 
+        if (OperatingSystem.IsLinux() && Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } display && !X11Server.Answers())
+        {
+            Console.Error.WriteLine($"The window could not be opened: no display answers at DISPLAY={display}. Start the display server, or use --headless to run without a window.");
+            return 1;
+        }
+
         try
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);

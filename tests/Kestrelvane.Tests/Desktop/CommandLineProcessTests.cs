@@ -75,14 +75,17 @@ public sealed class CommandLineProcessTests
         Assert.Equal($"kestrelvane {Kestrelvane.Platform.Engine.BuildInfo.Describe()}", output.Trim());
     }
 
-    [Fact]
-    public void A_window_run_without_a_display_says_so_instead_of_crashing()
+    [Theory]
+    [InlineData(null)]
+    [InlineData(":31999")] // set, but no server there
+    public void A_window_run_without_a_display_says_so_instead_of_crashing(string? display)
     {
         using var folder = new TemporaryFolder();
+        Dictionary<string, string>? environment = display is null ? null : new() { ["DISPLAY"] = display };
 
-        var (exitCode, _, errors) = DesktopProcess.Run(["--frames", "2", "--data-dir", folder.Path], underXvfb: false);
+        var (exitCode, _, errors) = DesktopProcess.Run(["--frames", "2", "--data-dir", folder.Path], underXvfb: false, environment: environment);
 
-        Assert.Equal(1, exitCode);
+        Assert.True(exitCode == 1, $"Exit code {exitCode}.\n{errors}");
         Assert.Contains("no display", errors, StringComparison.Ordinal);
     }
 
