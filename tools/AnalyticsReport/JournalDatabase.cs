@@ -14,6 +14,10 @@ internal sealed class JournalDatabase : IReportQueries, IDisposable
 {
     private const int FingerprintBytes = 4096;
 
+    /// <summary>At most this many connections load a new database's lines at once, each with at least this many files.</summary>
+    private const int MaxLoadConnections = 8;
+    private const int MinFilesPerLoadConnection = 64;
+
     /// <summary>The layout of the tables, kept in <c>report_schema</c>; a database of another layout is refused, not read wrongly.</summary>
     private const int LayoutVersion = 3;
     private readonly DuckDBConnection _connection;
@@ -101,15 +105,25 @@ internal sealed class JournalDatabase : IReportQueries, IDisposable
             // A load that stops adds nothing to a kept database. The scratch schema goes after the commit:
             // DuckDB does not commit a transaction that dropped the tables it wrote to.
             Execute($"DROP SCHEMA IF EXISTS {Scratch} CASCADE");
-            DuckDBTransaction? transaction = _kept ? _connection.BeginTransaction() : null;
+            DropStaging();
             try
             {
-                LoadAndDerive(reads);
-                transaction?.Commit();
+                // Staged before the transaction begins, which sees only what was committed by then.
+                int staged = Stage(reads);
+                DuckDBTransaction? transaction = _kept ? _connection.BeginTransaction() : null;
+                try
+                {
+                    LoadAndDerive(reads, staged);
+                    transaction?.Commit();
+                }
+                finally
+                {
+                    transaction?.Dispose();
+                }
             }
             finally
             {
-                transaction?.Dispose();
+                DropStaging();
             }
 
             Execute($"DROP SCHEMA IF EXISTS {Scratch} CASCADE");
@@ -217,7 +231,7 @@ internal sealed class JournalDatabase : IReportQueries, IDisposable
     }
 
     /// <summary>The reads loaded and the derived tables and rollups brought up to date; nothing at all when there is nothing new.</summary>
-    private void LoadAndDerive(List<JournalRead> reads)
+    private void LoadAndDerive(List<JournalRead> reads, int staged)
     {
         bool derived = TableExists("main", "sessions");
         if (reads.Count == 0 && derived)
@@ -230,7 +244,7 @@ internal sealed class JournalDatabase : IReportQueries, IDisposable
         Execute("CREATE TEMP TABLE touched_cohorts (cohort DATE)");
         if (reads.Count > 0)
         {
-            LoadReads(reads);
+            LoadReads(reads, staged);
         }
 
         Derive(derived);
@@ -281,14 +295,18 @@ internal sealed class JournalDatabase : IReportQueries, IDisposable
     }
 
     /// <summary>Loads the lines read, keeps the unreadable ones, records how far each journal was read and which players got lines.</summary>
-    private void LoadReads(List<JournalRead> reads)
+    private void LoadReads(List<JournalRead> reads, int staged)
     {
-        WriteFileTable(reads);
-        using (DuckDBCommand command = _connection.CreateCommand())
+        WriteFileTable(_connection, reads);
+        if (staged == 0)
         {
-            command.CommandText = SqlScript.Read("load");
-            command.Parameters.Add(new DuckDBParameter("files", reads.Select(read => LiteralPattern(read.ReadPath)).ToList()));
-            command.ExecuteNonQuery();
+            LoadBatch(_connection, reads);
+        }
+
+        else
+        {
+            // One statement for all shares: one write of the rows, read from the shares in parallel.
+            Execute("INSERT INTO journal_events " + string.Join(" UNION ALL ", Enumerable.Range(0, staged).Select(share => $"SELECT * FROM {Staging(share)}.journal_events")));
         }
 
         KeepUnreadableLines(reads);
@@ -342,11 +360,100 @@ internal sealed class JournalDatabase : IReportQueries, IDisposable
         Run("rollup");
     }
 
-    /// <summary>Each read with its player, the reader's number for its first line and how far the journal was read.</summary>
-    private void WriteFileTable(List<JournalRead> reads)
+    /// <summary>
+    /// Many journals are read by several connections at once, each into a table of its own (a schema per
+    /// share): the reader numbers lines in the order of its files, which keeps one statement's reading
+    /// to one thread. The load then copies the shares' rows in its own transaction, so that a load that
+    /// stops still adds nothing to a kept database. Returns how many shares were staged: none when the
+    /// journals are too few to be worth it, and the load reads them itself.
+    /// </summary>
+    private int Stage(List<JournalRead> reads)
     {
-        Execute("CREATE TEMP TABLE journal_files (file VARCHAR NOT NULL, read_path VARCHAR NOT NULL, player VARCHAR NOT NULL, first_ordinal BIGINT NOT NULL, lines BIGINT NOT NULL, lines_before BIGINT NOT NULL, bytes BIGINT NOT NULL, fingerprint VARCHAR NOT NULL)");
-        using DuckDBAppender appender = _connection.CreateAppender("temp", "main", "journal_files");
+        List<List<JournalRead>> batches = Batches(reads, Math.Min(Environment.ProcessorCount, MaxLoadConnections));
+        if (batches.Count == 1)
+        {
+            return 0;
+        }
+
+        for (int share = 0; share < batches.Count; share++)
+        {
+            Execute($"CREATE SCHEMA {Staging(share)}");
+            Execute($"CREATE TABLE {Staging(share)}.journal_events AS SELECT * FROM {Main}.journal_events LIMIT 0");
+        }
+
+        string catalog = Catalog;
+        try
+        {
+            Parallel.For(0, batches.Count, new ParallelOptions { MaxDegreeOfParallelism = batches.Count }, share =>
+            {
+                using var connection = new DuckDBConnection(_connection.ConnectionString);
+                connection.Open();
+                using (DuckDBCommand use = connection.CreateCommand())
+                {
+                    use.CommandText = $"USE {Staging(catalog, share)}";
+                    use.ExecuteNonQuery();
+                }
+
+                WriteFileTable(connection, batches[share]);
+                LoadBatch(connection, batches[share]);
+            });
+        }
+        catch (AggregateException e)
+        {
+            // The first share's failure as the load's own, as if one statement had read them all.
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(e.InnerExceptions[0]);
+        }
+
+        return batches.Count;
+    }
+
+    private void DropStaging()
+    {
+        for (int share = 0; share < MaxLoadConnections; share++)
+        {
+            Execute($"DROP SCHEMA IF EXISTS {Staging(share)} CASCADE");
+        }
+    }
+
+    private string Staging(int share) => Staging(Catalog, share);
+
+    private static string Staging(string catalog, int share) => string.Create(CultureInfo.InvariantCulture, $"{catalog}.loading_{share}");
+
+    /// <summary>The reads split into about even shares of bytes.</summary>
+    private static List<List<JournalRead>> Batches(List<JournalRead> reads, int connections)
+    {
+        int count = Math.Clamp(reads.Count / MinFilesPerLoadConnection, 1, connections);
+        var batches = Enumerable.Range(0, count).Select(_ => new List<JournalRead>()).ToList();
+        long[] bytes = new long[count];
+        foreach (JournalRead read in reads.OrderByDescending(read => read.Bytes))
+        {
+            int least = Array.IndexOf(bytes, bytes.Min());
+            batches[least].Add(read);
+            bytes[least] += read.Bytes;
+        }
+
+        return batches;
+    }
+
+    /// <summary>The lines of the reads given into journal_events, through the connection given, whose journal_files holds those reads.</summary>
+    private static void LoadBatch(DuckDBConnection connection, List<JournalRead> reads)
+    {
+        using DuckDBCommand command = connection.CreateCommand();
+        command.CommandText = SqlScript.Read("load");
+        command.Parameters.Add(new DuckDBParameter("files", reads.Select(read => LiteralPattern(read.ReadPath)).ToList()));
+        command.ExecuteNonQuery();
+    }
+
+    /// <summary>Each read with its player, the reader's number for its first line and how far the journal was read, in the connection's own temporary table.</summary>
+    private static void WriteFileTable(DuckDBConnection connection, List<JournalRead> reads)
+    {
+        using (DuckDBCommand create = connection.CreateCommand())
+        {
+            create.CommandText = "CREATE TEMP TABLE journal_files (file VARCHAR NOT NULL, read_path VARCHAR NOT NULL, player VARCHAR NOT NULL, first_ordinal BIGINT NOT NULL, lines BIGINT NOT NULL, lines_before BIGINT NOT NULL, bytes BIGINT NOT NULL, fingerprint VARCHAR NOT NULL)";
+            create.ExecuteNonQuery();
+        }
+
+        using DuckDBAppender appender = connection.CreateAppender("temp", "main", "journal_files");
         long first = 1;
         foreach (JournalRead read in reads)
         {
@@ -364,11 +471,18 @@ internal sealed class JournalDatabase : IReportQueries, IDisposable
     /// </summary>
     private void KeepUnreadableLines(List<JournalRead> reads)
     {
+        // The lines are counted per file before they meet the file list: a condition other than equality in
+        // an outer join's ON makes DuckDB hold every file against every line (120 s for 50,000 files).
         QueryResult perFile = Query("""
-            SELECT f.file, f.lines_before, f.lines, count(e.line), coalesce(min(e.line), f.lines_before + 1), coalesce(max(e.line), f.lines_before)
-            FROM journal_files f LEFT JOIN journal_events e ON e.file = f.file AND (f.lines_before = 0 OR e.line > f.lines_before)
-            GROUP BY f.file, f.lines_before, f.lines
-            HAVING count(e.line) <> f.lines OR min(e.line) < f.lines_before + 1 OR max(e.line) > f.lines_before + f.lines
+            SELECT f.file, f.lines_before, f.lines, coalesce(c.loaded, 0), coalesce(c.first_line, f.lines_before + 1), coalesce(c.last_line, f.lines_before)
+            FROM journal_files f
+            LEFT JOIN (
+                SELECT e.file, count(*) AS loaded, min(e.line) AS first_line, max(e.line) AS last_line
+                FROM journal_events e JOIN journal_files r ON r.file = e.file
+                WHERE r.lines_before = 0 OR e.line > r.lines_before
+                GROUP BY e.file
+            ) c ON c.file = f.file
+            WHERE coalesce(c.loaded, 0) <> f.lines OR c.first_line < f.lines_before + 1 OR c.last_line > f.lines_before + f.lines
             """);
         if (perFile.Rows.Count == 0)
         {

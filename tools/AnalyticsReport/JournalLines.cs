@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text;
 
 namespace Kestrelvane.AnalyticsReport;
@@ -11,11 +12,27 @@ internal static class JournalLines
 {
     private const int BufferSize = 1 << 20;
 
-    /// <summary>How many non-empty lines the file holds, read in blocks (the file is never held whole).</summary>
+    /// <summary>
+    /// How many non-empty lines the file holds, read in blocks (the file is never held whole). The block
+    /// is rented and the stream keeps no buffer of its own: tens of thousands of journals are counted in
+    /// one load, and a fresh block of this size for each would be garbage the size of gigabytes.
+    /// </summary>
     public static long Count(string path)
     {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, BufferSize, FileOptions.SequentialScan);
-        byte[] buffer = new byte[BufferSize];
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 0, FileOptions.SequentialScan);
+        byte[] buffer = ArrayPool<byte>.Shared.Rent(BufferSize);
+        try
+        {
+            return Count(stream, buffer);
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
+        }
+    }
+
+    private static long Count(FileStream stream, byte[] buffer)
+    {
         long count = 0;
         bool content = false;
         int read;

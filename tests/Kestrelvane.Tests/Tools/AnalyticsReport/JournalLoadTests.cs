@@ -78,6 +78,52 @@ public sealed class JournalLoadTests : IDisposable
     }
 
     [Fact]
+    public void ManyFoldersLoadedAtOnceKeepEachLinesNumberWithinItsOwnFile()
+    {
+        // Enough journals for a new database to be read by several loads at once. Each line's second is
+        // its number in its file, past blank lines and unreadable ones, so that a line numbered from
+        // another file's start, or from another load's, shows.
+        var unreadable = new List<string>();
+        var lines = new List<string>();
+        for (int folder = 0; folder < 300; folder++)
+        {
+            string player = $"p{folder:000}";
+            foreach (string file in new[] { "main.jsonl", "progression.jsonl" })
+            {
+                var content = new List<byte[]>();
+                int count = (folder + file.Length) % 9 + 1;
+                for (int line = 1; line <= count; line++)
+                {
+                    if (line == 2 && folder % 5 == 0)
+                    {
+                        content.Add("not a journal line"u8.ToArray());
+                        unreadable.Add($"{player}|{file}|{line}");
+                        continue;
+                    }
+
+                    content.Add(Line(line));
+                    lines.Add($"{player}|{file}|{line}");
+                    if (folder % 3 == 0)
+                    {
+                        content.Add(" "u8.ToArray());
+                    }
+                }
+
+                WriteJournal(player, file, [.. content]);
+            }
+        }
+
+        using JournalDatabase database = JournalDatabase.Create(null);
+        database.Load([.. Directory.GetDirectories(_folder.Path).Order(StringComparer.Ordinal).SelectMany(folder => JournalFile.Find(folder))]);
+
+        Assert.Equal(lines.Order(StringComparer.Ordinal), JournalDatabaseTests.Rows(database.Query(
+            "SELECT parse_filename(player), parse_filename(file), line FROM journal_events ORDER BY ALL")).Order(StringComparer.Ordinal));
+        Assert.Empty(JournalDatabaseTests.Rows(database.Query("SELECT file, line FROM journal_events WHERE line <> second(event_time)")));
+        Assert.Equal(unreadable.Order(StringComparer.Ordinal), JournalDatabaseTests.Rows(database.Query(
+            "SELECT parse_filename(player), parse_filename(file), line FROM unreadable_lines ORDER BY ALL")).Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
     public void AnotherJournalsArgumentNamedLikeAStudioOneNeitherLosesItsLineNorFillsAStudioColumn()
     {
         // SetLogLevel's level is a word and SetUserProperty has a value: read as the studio's whole number or
