@@ -302,7 +302,6 @@ internal sealed class JournalDatabase : IReportQueries, IDisposable
         {
             LoadBatch(_connection, reads);
         }
-
         else
         {
             // One statement for all shares: one write of the rows, read from the shares in parallel.
