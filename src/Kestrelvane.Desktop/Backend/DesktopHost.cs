@@ -128,12 +128,6 @@ internal sealed class DesktopHost : IHostBackend, IDisposable
             return 1;
         }
 
-        if (OperatingSystem.IsLinux() && Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } display && !X11Server.Answers())
-        {
-            Console.Error.WriteLine($"The window could not be opened: no display answers at DISPLAY={display}. Start the display server, or use --headless to run without a window.");
-            return 1;
-        }
-
         try
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -153,7 +147,15 @@ internal sealed class DesktopHost : IHostBackend, IDisposable
         // rasterised smooth, so it changed nothing on screen while it nearly doubled each frame's cost in software GL.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
         SoftwareGl.Prepare();
+        X11Server? display = null;
+        if (OperatingSystem.IsLinux() && Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } name && !X11Server.TryConnect(out display))
+        {
+            Console.Error.WriteLine($"The window could not be opened: no display answers at DISPLAY={name}. Start the display server, or use --headless to run without a window.");
+            return 1;
+        }
+
         Raylib.InitWindow(DefaultWidth, DefaultHeight, $"Kestrelvane {BuildInfo.Version}");
+        display?.Dispose();
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine(NoWindow);
