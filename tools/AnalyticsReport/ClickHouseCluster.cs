@@ -114,6 +114,7 @@ internal sealed partial class ClickHouseCluster : IReportQueries, IDisposable
     public LoadSummary Load(IReadOnlyList<JournalFile> files)
     {
         var clock = Stopwatch.StartNew();
+        var steps = new StepClock();
         // Readers on several cores, each sending its own bodies; each file is read by one of them whole.
         int readers = Math.Clamp(Environment.ProcessorCount, 1, MaxReaders);
         (long Events, long Unreadable)[] read = new (long, long)[readers];
@@ -121,11 +122,14 @@ internal sealed partial class ClickHouseCluster : IReportQueries, IDisposable
             read[reader] = Send(files.Where((_, index) => index % readers == reader)));
         long events = read.Sum(part => part.Events);
         long unreadable = read.Sum(part => part.Unreadable);
+        steps.Lap($"read and send journals ({readers} readers)");
         ExpectRows("journal_events", events);
         ExpectRows("unreadable_lines", unreadable);
+        steps.Lap("check row counts");
         InParallel(_shards, shard => RunScript(shard, "derive"));
+        steps.Lap("derived tables");
         clock.Stop();
-        return new LoadSummary(files.Select(file => file.DataDirectory).Distinct().Count(), files.Count, events, unreadable, clock.Elapsed);
+        return new LoadSummary(files.Select(file => file.DataDirectory).Distinct().Count(), files.Count, events, unreadable, clock.Elapsed) { Steps = steps.Steps };
     }
 
     /// <summary>Runs <paramref name="work"/> for each item at once; the first failure is the one reported.</summary>

@@ -23,6 +23,7 @@ internal sealed class JournalDatabase : IReportQueries, IDisposable
     private readonly DuckDBConnection _connection;
     private readonly string? _scratchFolder;
     private readonly bool _kept;
+    private StepClock _steps = new();
 
     private JournalDatabase(DuckDBConnection connection, string? scratchFolder, bool kept)
     {
@@ -100,8 +101,11 @@ internal sealed class JournalDatabase : IReportQueries, IDisposable
         string tails = Directory.CreateTempSubdirectory("kestrelvane-report-tails-").FullName;
         try
         {
+            _steps = new StepClock();
             List<JournalRead> reads = PlanReads(files, tails);
+            _steps.Lap("list and fingerprint journals");
             Parallel.ForEach(reads, read => read.Lines = JournalLines.Count(read.ReadPath));
+            _steps.Lap("count lines");
             // A load that stops adds nothing to a kept database. The scratch schema goes after the commit:
             // DuckDB does not commit a transaction that dropped the tables it wrote to.
             Execute($"DROP SCHEMA IF EXISTS {Scratch} CASCADE");
@@ -141,6 +145,7 @@ internal sealed class JournalDatabase : IReportQueries, IDisposable
                 clock.Elapsed)
             {
                 FilesRead = reads.Count,
+                Steps = _steps.Steps,
                 LinesRead = reads.Sum(read => read.Lines),
             };
         }
@@ -308,7 +313,9 @@ internal sealed class JournalDatabase : IReportQueries, IDisposable
             Execute("INSERT INTO journal_events " + string.Join(" UNION ALL ", Enumerable.Range(0, staged).Select(share => $"SELECT * FROM {Staging(share)}.journal_events")));
         }
 
+        _steps.Lap(staged == 0 ? "read journals" : "copy the shares");
         KeepUnreadableLines(reads);
+        _steps.Lap("check lines per file");
         foreach (JournalRead read in reads.Where(read => read.ReadPath == read.File.Path && new FileInfo(read.File.Path).Length != read.Bytes))
         {
             throw new ReportException($"{read.File.Path} grew during the load (did a game write to a journal?); the load is stopped: run it again when no game is writing to the folders.");
@@ -356,7 +363,9 @@ internal sealed class JournalDatabase : IReportQueries, IDisposable
         }
 
         Run("touch");
+        _steps.Lap("derived tables");
         Run("rollup");
+        _steps.Lap("rollups");
     }
 
     /// <summary>
@@ -403,6 +412,7 @@ internal sealed class JournalDatabase : IReportQueries, IDisposable
             System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(e.InnerExceptions[0]);
         }
 
+        _steps.Lap($"read journals ({batches.Count} shares at once)");
         return batches.Count;
     }
 

@@ -12,5 +12,8 @@ internal sealed record LoadSummary(int DataFolders, int Files, long LinesLoaded,
     /// <summary>The lines this load read; every line when not given.</summary>
     public long? LinesRead { get; init; }
 
+    /// <summary>The load's steps and how long each took, for --timings.</summary>
+    public IReadOnlyList<(string Step, TimeSpan Time)> Steps { get; init; } = [];
+
     public double LinesPerSecond => Elapsed.TotalSeconds > 0 ? (LinesRead ?? (LinesLoaded + LinesUnreadable)) / Elapsed.TotalSeconds : 0;
 }

@@ -22,6 +22,7 @@ internal static class ReportCommand
 
             (IReportQueries queries, LoadSummary loaded) = Load(options, files);
             using IReportQueries engine = queries;
+            TimeSpan beforeFigures = clock.Elapsed;
             IReadOnlyList<ReportSection> sections = new ReportBuilder(queries).Build();
             string html = HtmlReportWriter.Render(loaded, queries.Engine, sections, DateTimeOffset.UtcNow);
             WriteAtomically(options.OutputPath, html);
@@ -29,6 +30,13 @@ internal static class ReportCommand
             output.WriteLine(string.Create(
                 CultureInfo.InvariantCulture,
                 $"{loaded.DataFolders} data folders, {loaded.Files} files, {loaded.LinesLoaded} lines loaded, {loaded.LinesUnreadable} unreadable lines skipped{ReadThisRun(loaded)}; {queries.Engine}; load {loaded.Elapsed.TotalSeconds:0.00} s ({loaded.LinesPerSecond:0} lines/s), report {clock.Elapsed.TotalSeconds:0.00} s: {options.OutputPath}"));
+            if (options.Timings)
+            {
+                foreach ((string step, TimeSpan time) in loaded.Steps.Append(("figures and page", clock.Elapsed - beforeFigures)))
+                {
+                    output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {step}: {time.TotalSeconds:0.00} s"));
+                }
+            }
             return 0;
         }
         catch (ReportException e)

@@ -6,12 +6,15 @@ namespace Kestrelvane.AnalyticsReport;
 /// </summary>
 internal sealed record ReportOptions(IReadOnlyList<string> DataDirectories, string OutputPath, string? DatabasePath)
 {
-    public const string Usage = "usage: AnalyticsReport DATA_DIR... --out report.html [--db report.duckdb | --clickhouse http://SHARD1:8123/,http://SHARD2:8123/ [--clickhouse-database NAME] [--clickhouse-cluster NAME]]";
+    public const string Usage = "usage: AnalyticsReport DATA_DIR... --out report.html [--db report.duckdb | --clickhouse http://SHARD1:8123/,http://SHARD2:8123/ [--clickhouse-database NAME] [--clickhouse-cluster NAME]] [--timings]";
 
     /// <summary>The shards' HTTP addresses, the first of which takes the inserts and the queries; empty for DuckDB.</summary>
     public IReadOnlyList<Uri> ClickHouseShards { get; init; } = [];
 
     public string ClickHouseDatabase { get; init; } = "kestrelvane";
+
+    /// <summary>Whether to print how long each step of the load and the report took, after the summary line.</summary>
+    public bool Timings { get; init; }
 
     /// <summary>The cluster of the servers' remote_servers that the tables over all shards span.</summary>
     public string ClickHouseCluster { get; init; } = AnalyticsReport.ClickHouseCluster.DefaultCluster;
@@ -24,6 +27,7 @@ internal sealed record ReportOptions(IReadOnlyList<string> DataDirectories, stri
         IReadOnlyList<Uri> shards = [];
         string? clickHouseDatabase = null;
         string? clickHouseCluster = null;
+        bool timings = false;
         for (int i = 0; i < args.Count; i++)
         {
             switch (args[i])
@@ -42,6 +46,9 @@ internal sealed record ReportOptions(IReadOnlyList<string> DataDirectories, stri
                     break;
                 case "--clickhouse-cluster":
                     clickHouseCluster = Value(args, ref i);
+                    break;
+                case "--timings":
+                    timings = true;
                     break;
                 case var option when option.StartsWith("--", StringComparison.Ordinal):
                     throw new ReportException($"Unknown option {option}. {Usage}");
@@ -71,6 +78,7 @@ internal sealed record ReportOptions(IReadOnlyList<string> DataDirectories, stri
             ClickHouseShards = shards,
             ClickHouseDatabase = clickHouseDatabase ?? "kestrelvane",
             ClickHouseCluster = clickHouseCluster ?? AnalyticsReport.ClickHouseCluster.DefaultCluster,
+            Timings = timings,
         };
     }
 

@@ -50,6 +50,23 @@ public sealed partial class ReportCommandTests
         Assert.Equal((30L, 4L), (reader.GetInt64(0), reader.GetInt64(1)));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TimingsFollowTheSummaryLineOnlyWhenAskedForOneLinePerStep(bool asked)
+    {
+        using var journals = new JournalFixture();
+        var output = new StringWriter();
+
+        int code = ReportCommand.Run([journals.Alpha, journals.Beta, "--out", journals.Combine("report.html"), .. asked ? new[] { "--timings" } : []], output, new StringWriter());
+
+        Assert.Equal(0, code);
+        string[] lines = output.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
+        Assert.StartsWith("2 data folders, 8 files", lines[0], StringComparison.Ordinal);
+        string[] steps = asked ? ["list and fingerprint journals", "count lines", "read journals", "check lines per file", "derived tables", "rollups", "figures and page"] : [];
+        Assert.Equal(steps, lines[1..].Select(line => StepLine().Match(line) is { Success: true } step ? step.Groups[1].Value : line));
+    }
+
     [Fact]
     public void MarkupInJournalValuesAndFolderNamesIsShownAsTextInTablesAndCharts()
     {
@@ -193,4 +210,7 @@ public sealed partial class ReportCommandTests
 
     [GeneratedRegex("<svg ")]
     private static partial Regex SvgElement();
+
+    [GeneratedRegex(@"^  ([a-z ]+): [0-9]+\.[0-9]{2} s$")]
+    private static partial Regex StepLine();
 }
