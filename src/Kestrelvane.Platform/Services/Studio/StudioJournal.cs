@@ -105,9 +105,10 @@ public sealed class StudioJournal : IDisposable
     });
 
     /// <summary>
-    /// The install's id, made the first time, while the player has given consent or not yet answered;
-    /// null while the player has declined. The remote configuration's experiments go by it, so a first
-    /// run applies the variant of the install it becomes once the player consents.
+    /// The install's id, made the first time, unless the player has declined (then null): with consent
+    /// given or not required, and also while the form is not yet answered, when no record carries it.
+    /// The remote configuration's experiments go by it, so a first run applies the variant of the
+    /// install it becomes once the player consents.
     /// </summary>
     public string? CurrentInstallId() => Consent() == "declined" ? null : InstallId();
 
@@ -194,7 +195,7 @@ public sealed class StudioJournal : IDisposable
         });
     }
 
-    /// <summary>The install's random id, made and kept the first time a record may carry it.</summary>
+    /// <summary>The install's random id, made and kept the first time a record or an experiment needs it.</summary>
     private string InstallId()
     {
         PreferenceStore preferences = _runtime.Preferences;
